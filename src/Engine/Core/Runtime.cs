@@ -1,0 +1,217 @@
+namespace Engine;
+
+/// <summary>
+/// One running game: its scene, clock, input, physics, sound, settings and services, and the frame
+/// loop that drives them. Hosts (headless or windowed) call <see cref="Step"/> once per frame.
+///
+/// One frame, in order: pending starts; zero or more physics steps of <see cref="Clock.PhysicsStep"/>
+/// (physics-step hooks, the physics world step with its contact callbacks, routines waiting for
+/// the physics step); pointer presses on colliders and widgets; frame step; routines waiting for
+/// the next frame, for seconds or for a condition; late step; drawing (by the host); routines
+/// waiting for the end of the frame; pending removals; a pending scene load.
+///
+/// The runtime in use on the current thread is <see cref="Current"/>: a game runs on one thread.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("no game is running on this thread");
+    public static bool HasCurrent => current is not null;
+
+    public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Rng Random { get; }
+    public SceneGraph Scene { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public SettingsStore Settings { get; }
+    public AppServices App { get; }
+    public SceneLoader Scenes { get; }
+    public Resources Resources { get; }
+    public Ui Ui { get; }
+    public Drawing Drawing { get; }
+    public Log Log { get; }
+
+    /// <summary>The virtual screen the game is laid out on, in pixels (portrait 9:16).</summary>
+    public int ScreenWidth { get; }
+    public int ScreenHeight { get; }
+
+    /// <summary>Host hook: draws the frame. Called between the late step and the end of the frame.</summary>
+    public Action<Runtime>? Draw { get; set; }
+
+    readonly List<Behaviour> all = new();
+    readonly List<Behaviour> frameList = new(), physicsList = new(), lateList = new(), appList = new();
+    readonly List<Behaviour> pendingStarts = new();
+    bool listsDirty;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        if (current is not null) throw new InvalidOperationException("a game is already running on this thread");
+        current = this;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Log = options.Log ?? new Log();
+        Random = new Rng(options.Seed);
+        Scene = new SceneGraph(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(options.AudioOutput ?? new RecordingAudioOutput(), Time);
+        Settings = options.Settings ?? SettingsStore.InMemory();
+        App = new AppServices(this, options.Clock);
+        Scenes = new SceneLoader(this);
+        Resources = options.Resources ?? new Resources();
+        Ui = new Ui(this);
+        Drawing = new Drawing(this);
+    }
+
+    public void Dispose()
+    {
+        Scene.RemoveEverything();
+        Physics.Dispose();
+        Audio.Dispose();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+
+    // ---- registration ----
+    internal void Register(Behaviour b)
+    {
+        all.Add(b);
+        var h = b.Overrides;
+        if (h.Frame) frameList.Add(b);
+        if (h.Physics) physicsList.Add(b);
+        if (h.Late) lateList.Add(b);
+        if (h.App) appList.Add(b);
+        b.InLists = true;
+    }
+
+    internal void QueueStart(Behaviour b) => pendingStarts.Add(b);
+
+    internal void MarkListsDirty() => listsDirty = true;
+
+    /// <summary>Every live component of a type, in the order they were added.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        foreach (var b in all)
+            if (b is T t && b.Exists && b.Object.ActiveInHierarchy) into.Add(t);
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var b in all)
+            if (b is T t && b.Exists && b.Object.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Advances the game by one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        var previous = current;
+        current = this;
+        try { StepInner(dt); }
+        finally { current = previous ?? this; }
+    }
+
+    void StepInner(float dt)
+    {
+        Time.BeginFrame(dt);
+        RunStarts();
+
+        while (Time.PhysicsDue())
+        {
+            Time.EnterPhysics();
+            RunStarts();
+            for (int i = 0; i < physicsList.Count; i++)
+            {
+                var b = physicsList[i];
+                if (b.Started && b.IsActiveAndEnabled) b.OnPhysicsStep();
+            }
+            Physics.Step(Clock.PhysicsStep);
+            Time.LeavePhysics();
+            Routines.Run(WaitKind.Physics);
+        }
+
+        Ui.HandlePointer();
+        if (Input.PointerPressed && !Ui.PointerCaptured) Physics.DispatchPointerPress(Input.PointerWorld);
+
+        for (int i = 0; i < frameList.Count; i++)
+        {
+            var b = frameList[i];
+            if (b.Started && b.IsActiveAndEnabled) b.OnFrame();
+        }
+        Routines.Run(WaitKind.Frame);
+        for (int i = 0; i < lateList.Count; i++)
+        {
+            var b = lateList[i];
+            if (b.Started && b.IsActiveAndEnabled) b.OnLateFrame();
+        }
+
+        Draw?.Invoke(this);
+        Routines.Run(WaitKind.EndOfFrame);
+
+        Scene.ProcessRemovals();
+        Routines.Compact();
+        if (listsDirty) Compact();
+        Scenes.ProcessPending();
+        Input.EndFrame();
+    }
+
+    void RunStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        // Starting may add components (and so more starts): take them in rounds.
+        for (int i = 0; i < pendingStarts.Count; i++) pendingStarts[i].RunStart();
+        pendingStarts.Clear();
+    }
+
+    void Compact()
+    {
+        static void Sweep(List<Behaviour> l) => l.RemoveAll(static b => b.IsRemoved);
+        Sweep(all); Sweep(frameList); Sweep(physicsList); Sweep(lateList); Sweep(appList);
+        pendingStarts.RemoveAll(static b => b.IsRemoved);
+        listsDirty = false;
+    }
+
+    /// <summary>The application was paused (minimised) or resumed.</summary>
+    public void NotifyPause(bool paused)
+    {
+        foreach (var b in appList.ToArray()) if (b.Exists && b.Object.ActiveInHierarchy) b.OnAppPause(paused);
+    }
+
+    /// <summary>The application gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        foreach (var b in appList.ToArray()) if (b.Exists && b.Object.ActiveInHierarchy) b.OnAppFocus(focused);
+    }
+}
+
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public SettingsStore? Settings { get; init; }
+    public IAudioOutput? AudioOutput { get; init; }
+    public Resources? Resources { get; init; }
+    public Log? Log { get; init; }
+    /// <summary>Local date and time; by default the game clock added to a fixed start, so runs repeat.</summary>
+    public Func<DateTime>? Clock { get; init; }
+}
+
+/// <summary>Plain-text log lines; kept in memory for tests and written to stderr by the executable.</summary>
+public sealed class Log
+{
+    readonly List<string> lines = new();
+    public Action<string>? Sink { get; set; }
+    public IReadOnlyList<string> Lines => lines;
+
+    public void Write(string line)
+    {
+        lines.Add(line);
+        Sink?.Invoke(line);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>
+/// The host without a window: every frame advances exactly 1/60 s, input comes from a script,
+/// sound is recorded, nothing is drawn unless asked for.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    readonly Runtime rt;
+    readonly InputScript script;
+    readonly DrawList drawList = new();
+
+    public HeadlessHost(Runtime rt, InputScript? script = null)
+    {
+        this.rt = rt;
+        this.script = script ?? InputScript.Empty();
+    }
+
+    public Runtime Runtime => rt;
+
+    /// <summary>Build a draw list every frame as the window host would (benchmarks, tests of what is shown).</summary>
+    public bool CollectDrawing { get; set; }
+    public DrawList LastDrawList => drawList;
+
+    public void Step()
+    {
+        script.Apply(rt);
+        if (CollectDrawing) rt.Draw = r => r.Drawing.Collect(drawList);
+        rt.Step(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="frames"/> have run or the game asks to quit.</summary>
+    public void Run(long frames)
+    {
+        for (long i = 0; i < frames && !rt.App.QuitRequested; i++) Step();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine;
+
+public enum ScriptAction { Press, Move, Release, Key, Click }
+
+public readonly record struct ScriptEvent(long Frame, ScriptAction Action, Vector2 Point, Key Key, string? Path, int Line);
+
+/// <summary>
+/// A timed input script: one event a line, "FRAME verb ...", '#' starts a comment.
+/// <code>
+/// 120 press 0 -2        # world units of the scene's camera
+/// 130 move 1.5 2
+/// 140 release 1.5 2
+/// 200 key Escape
+/// 210 click PreTutorial/Close   # press and release on the centre of that widget
+/// </code>
+/// </summary>
+public sealed class InputScript
+{
+    readonly List<ScriptEvent> events;
+    int next;
+
+    public IReadOnlyList<ScriptEvent> Events => events;
+
+    InputScript(List<ScriptEvent> events) => this.events = events;
+
+    public static InputScript Empty() => new(new List<ScriptEvent>());
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
+    public static InputScript Parse(string text, string source = "input")
+    {
+        var list = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            int ln = i + 1;
+            FormatException Bad(string why) => new($"{source}:{ln}: {why}: '{lines[i].Trim()}'");
+            if (!long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+                throw Bad("a line starts with a frame number (1 or more)");
+            if (parts.Length < 2) throw Bad("missing action");
+            string verb = parts[1].ToLowerInvariant();
+            switch (verb)
+            {
+                case "press" or "move" or "release":
+                    if (parts.Length != 4) throw Bad($"'{verb}' takes X and Y");
+                    if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+                        !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
+                        !float.IsFinite(x) || !float.IsFinite(y))
+                        throw Bad("X and Y must be numbers");
+                    var act = verb == "press" ? ScriptAction.Press : verb == "move" ? ScriptAction.Move : ScriptAction.Release;
+                    list.Add(new ScriptEvent(frame, act, new Vector2(x, y), Key.None, null, ln));
+                    break;
+                case "key":
+                    if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], true, out var key) || key == Key.None)
+                        throw Bad($"'key' takes one key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+                    list.Add(new ScriptEvent(frame, ScriptAction.Key, default, key, null, ln));
+                    break;
+                case "click":
+                    if (parts.Length != 3) throw Bad("'click' takes one widget path");
+                    list.Add(new ScriptEvent(frame, ScriptAction.Click, default, Key.None, parts[2], ln));
+                    break;
+                default:
+                    throw Bad($"unknown action '{parts[1]}' (press, move, release, key, click)");
+            }
+        }
+        // Stable: events of one frame keep the order of their lines.
+        var sorted = list.Select((e, idx) => (e, idx)).OrderBy(t => t.e.Frame).ThenBy(t => t.idx).Select(t => t.e).ToList();
+        return new InputScript(sorted);
+    }
+
+    /// <summary>Feeds the events of the frame about to run into the game's input.</summary>
+    public void Apply(Runtime rt)
+    {
+        long frame = rt.Time.Frame + 1;
+        while (next < events.Count && events[next].Frame < frame) next++;
+        while (next < events.Count && events[next].Frame == frame)
+        {
+            var e = events[next++];
+            var input = rt.Input;
+            switch (e.Action)
+            {
+                case ScriptAction.Press: input.Press(ToScreen(e.Point)); break;
+                case ScriptAction.Move: input.MovePointer(ToScreen(e.Point)); break;
+                case ScriptAction.Release: input.Release(ToScreen(e.Point)); break;
+                case ScriptAction.Key: input.Tap(e.Key); break;
+                case ScriptAction.Click:
+                    var w = FindWidget(rt, e.Path!);
+                    if (w is null) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: no active widget at '{e.Path}'"); break; }
+                    var c = w.ScreenCenter;
+                    input.Press(c);
+                    input.Release(c);
+                    break;
+            }
+        }
+    }
+
+    static Vector2 ToScreen(Vector2 world) => Camera2D.Main is { } cam ? cam.WorldToScreen(world) : world;
+
+    /// <summary>The active widget at a path of names from a canvas down ("PreTutorial/Close"), or from the top of the scene.</summary>
+    public static Widget? FindWidget(Runtime rt, string path)
+    {
+        foreach (var canvas in rt.Scene.FindAllOfType<Canvas>())
+        {
+            var o = canvas.Object.Find(path);
+            if (o is not null && o.ActiveInHierarchy && o.Get<Widget>() is { } w && w.Enabled) return w;
+        }
+        var top = rt.Scene.FindPath(path);
+        if (top is not null && top.ActiveInHierarchy && top.Get<Widget>() is { } w2 && w2.Enabled) return w2;
+        return null;
+    }
+}

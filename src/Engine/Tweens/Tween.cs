@@ -1,0 +1,2 @@
+// PLACEHOLDER: tweens and curves replace this file.
+namespace Engine;
