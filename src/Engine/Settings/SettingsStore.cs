@@ -1,17 +1,373 @@
-// PLACEHOLDER: the persistent store replaces this file.
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
 namespace Engine;
 
+/// <summary>
+/// The game's save file: integers, floats and strings under string keys, read with a default.
+///
+/// Values are typed. A key holds one value of one kind; setting it again with another kind
+/// replaces it. Reading a key with the wrong kind gives the default, as an absent key does
+/// (<c>GetInt</c> of a key stored as a float returns the default; <see cref="HasKey"/> is true for
+/// either kind).
+///
+/// On disk it is one JSON file, "settings.json" in its folder, written only by <see cref="Save"/>:
+/// <code>
+/// { "format": 1,
+///   "ints":    { "Gems": 5, "Level.001.StarsCount": 3 },
+///   "floats":  { "RestLifeTimer": 12.5 },
+///   "strings": { "DateOfExit": "..." } }
+/// </code>
+/// Floats are written in their shortest round-trip form, so they read back bit for bit; NaN and
+/// the infinities are written as the strings "NaN", "Infinity" and "-Infinity".
+///
+/// A save never leaves the folder without a whole file: the new text goes to "settings.json.tmp"
+/// and is flushed to the disk, the current file becomes "settings.json.bak", and the temp file is
+/// renamed over "settings.json". Opening reads "settings.json"; if it is missing, damaged or
+/// unreadable, the previous copy "settings.json.bak"; if that fails too, the store starts empty.
+/// Any such fallback writes one line to the log. A damaged main file is not made the backup: the
+/// next save moves it aside to "settings.json.damaged" and keeps the good backup.
+///
+/// Saving never throws for disk trouble: a failed save is logged (once until a save succeeds
+/// again) and the values stay in memory for the next attempt.
+/// </summary>
 public sealed class SettingsStore
 {
-    readonly Dictionary<string, object> values = new();
-    public static SettingsStore InMemory() => new();
-    public int GetInt(string key, int def = 0) => values.TryGetValue(key, out var v) && v is int i ? i : def;
-    public void SetInt(string key, int value) => values[key] = value;
-    public float GetFloat(string key, float def = 0) => values.TryGetValue(key, out var v) && v is float f ? f : def;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public string GetString(string key, string def = "") => values.TryGetValue(key, out var v) && v is string s ? s : def;
-    public void SetString(string key, string value) => values[key] = value;
+    public const string FileName = "settings.json";
+    const int FormatVersion = 1;
+    const long MaxFileBytes = 16 * 1024 * 1024;
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int I;
+        public readonly float F;
+        public readonly string? S;
+        public Entry(int i) { Kind = Kind.Int; I = i; F = 0; S = null; }
+        public Entry(float f) { Kind = Kind.Float; I = 0; F = f; S = null; }
+        public Entry(string s) { Kind = Kind.String; I = 0; F = 0; S = s; }
+    }
+
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly Log? log;
+    readonly string? directory;
+
+    // The file under FilePath could not be read when the store was opened and has not been
+    // replaced since: it must not become the backup.
+    bool mainDamaged;
+    // Something changed since the file was last written or read.
+    bool dirty;
+    // The last save failed and was logged; stays quiet until a save succeeds again.
+    bool saveFailureLogged;
+
+    SettingsStore(string? directory, Log? log)
+    {
+        this.directory = directory;
+        this.log = log;
+    }
+
+    /// <summary>A store that lives only in memory: <see cref="Save"/> does nothing.</summary>
+    public static SettingsStore InMemory() => new(null, null);
+
+    /// <summary>
+    /// Opens the store kept in "settings.json" in <paramref name="directory"/>, creating the folder
+    /// if needed. Never throws for a missing, damaged or unreadable file (see the class notes).
+    /// </summary>
+    public static SettingsStore Open(string directory, Log? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var store = new SettingsStore(Path.GetFullPath(directory), log);
+        try { Directory.CreateDirectory(store.directory!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.Note($"settings: cannot create the folder {store.directory} ({e.Message}); starting from defaults");
+            store.saveFailureLogged = true; // that line covers the failing saves too
+            return store;
+        }
+        store.Load();
+        return store;
+    }
+
+    /// <summary>The user's config folder for the game: $XDG_CONFIG_HOME (or ~/.config) + "bubble-shooter".</summary>
+    public static string DefaultDirectory() => DefaultDirectory(Environment.GetEnvironmentVariable);
+
+    internal static string DefaultDirectory(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_CONFIG_HOME");
+        string root;
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) root = xdg; // relative values are ignored, as the convention asks
+        else if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(root, "bubble-shooter");
+    }
+
+    /// <summary>The file the store saves to; null for a store in memory.</summary>
+    public string? FilePath => directory is null ? null : Path.Combine(directory, FileName);
+
+    string BackupPath => FilePath + ".bak";
+    string TempPath => FilePath + ".tmp";
+    string DamagedPath => FilePath + ".damaged";
+
+    /// <summary>Every key held, of any kind (a live view: copy it before changing the store while going through it).</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    // ---- values ----
+
+    public int GetInt(string key, int def = 0) =>
+        values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.I : def;
+
+    public void SetInt(string key, int value) => Put(key, new Entry(value));
+
+    public float GetFloat(string key, float def = 0) =>
+        values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.F : def;
+
+    public void SetFloat(string key, float value) => Put(key, new Entry(value));
+
+    public string GetString(string key, string def = "") =>
+        values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S! : def;
+
+    /// <summary>Stores a string. Text that is not valid UTF-16 (a lone surrogate) is saved with U+FFFD in its place.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, new Entry(value));
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
-    public void Save() { }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        dirty = true;
+    }
+
+    void Put(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = e;
+        dirty = true;
+    }
+
+    // ---- saving ----
+
+    /// <summary>Test hook: called at each stage of a save; throwing from it stands for the process dying there.</summary>
+    internal Action<SaveStage>? StageHook { get; set; }
+
+    internal enum SaveStage
+    {
+        /// <summary>Half of the new text is in the temp file, not yet flushed.</summary>
+        TempHalfWritten,
+        /// <summary>The temp file is complete and on the disk; nothing renamed yet.</summary>
+        TempWritten,
+        /// <summary>The old file has become the backup; the temp file is not yet in its place.</summary>
+        OldFileMoved,
+    }
+
+    /// <summary>
+    /// Writes the store to its file (see the class notes). Does nothing when nothing changed since
+    /// the last load or save, or for a store in memory. Returns false when the disk refused.
+    /// </summary>
+    public bool Save()
+    {
+        if (directory is null || !dirty) return true;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var bytes = Serialize();
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                int half = bytes.Length / 2;
+                fs.Write(bytes, 0, half);
+                StageHook?.Invoke(SaveStage.TempHalfWritten);
+                fs.Write(bytes, half, bytes.Length - half);
+                fs.Flush(true);
+            }
+            StageHook?.Invoke(SaveStage.TempWritten);
+
+            var main = FilePath!;
+            if (File.Exists(main))
+            {
+                // A good file becomes the backup; a damaged one is put aside so the backup stays good.
+                File.Move(main, mainDamaged ? DamagedPath : BackupPath, overwrite: true);
+                StageHook?.Invoke(SaveStage.OldFileMoved);
+            }
+            File.Move(TempPath, main, overwrite: true);
+            mainDamaged = false;
+            dirty = false;
+            saveFailureLogged = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!saveFailureLogged)
+            {
+                saveFailureLogged = true;
+                Note($"settings: cannot save {FilePath} ({e.Message}); the values are kept in memory");
+            }
+            return false;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        var keys = values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", FormatVersion);
+            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            {
+                w.WriteStartObject(SectionName(kind));
+                foreach (var k in keys)
+                {
+                    var e = values[k];
+                    if (e.Kind != kind) continue;
+                    switch (kind)
+                    {
+                        case Kind.Int: w.WriteNumber(k, e.I); break;
+                        case Kind.Float:
+                            if (float.IsFinite(e.F)) w.WriteNumber(k, e.F); // shortest round-trip form
+                            else w.WriteString(k, e.F.ToString(CultureInfo.InvariantCulture));
+                            break;
+                        default: w.WriteString(k, e.S); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+
+    static string SectionName(Kind k) => k switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" };
+
+    // ---- loading ----
+
+    void Load()
+    {
+        var main = FilePath!;
+        var mainResult = TryRead(main, out var mainValues);
+        if (mainResult is null)
+        {
+            Fill(mainValues!);
+            return;
+        }
+
+        bool mainMissing = mainResult == Missing;
+        if (!mainMissing) mainDamaged = true;
+        var bakResult = TryRead(BackupPath, out var bakValues);
+        if (bakResult is null)
+        {
+            Fill(bakValues!);
+            dirty = true; // the next save puts a whole main file back
+            Note(mainMissing
+                ? $"settings: {FileName} is missing; loaded the previous copy {FileName}.bak"
+                : $"settings: {FileName} is damaged ({mainResult}); loaded the previous copy {FileName}.bak");
+            return;
+        }
+
+        if (mainMissing && bakResult == Missing) return; // first run: nothing to say
+        if (mainMissing)
+            Note($"settings: {FileName} is missing and {FileName}.bak is damaged ({bakResult}); starting from defaults");
+        else if (bakResult == Missing)
+            Note($"settings: {FileName} is damaged ({mainResult}) and there is no previous copy; starting from defaults");
+        else
+            Note($"settings: {FileName} is damaged ({mainResult}) and so is {FileName}.bak ({bakResult}); starting from defaults");
+    }
+
+    void Fill(Dictionary<string, Entry> from)
+    {
+        foreach (var (k, v) in from) values[k] = v;
+    }
+
+    const string Missing = "missing";
+
+    /// <summary>Reads one file; null when it was read whole, else why not ("missing" when absent).</summary>
+    static string? TryRead(string path, out Dictionary<string, Entry>? result)
+    {
+        result = null;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return Directory.Exists(path) ? "unreadable: a folder is in its place" : Missing;
+            if (info.Length > MaxFileBytes) return "too large";
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException) { return Missing; }
+        catch (DirectoryNotFoundException) { return Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unreadable: " + e.Message; }
+
+        if (bytes.Length == 0) return "empty";
+        var span = bytes.AsMemory();
+        if (span.Span.StartsWith("\uFEFF"u8)) span = span[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(span);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            if (!root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number
+                || !fmt.TryGetInt32(out int version) || version != FormatVersion)
+                return "unknown format";
+
+            var d = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            {
+                if (!root.TryGetProperty(SectionName(kind), out var section)) continue;
+                if (section.ValueKind != JsonValueKind.Object) return $"\"{SectionName(kind)}\" is not an object";
+                foreach (var p in section.EnumerateObject())
+                {
+                    var v = p.Value;
+                    switch (kind)
+                    {
+                        case Kind.Int:
+                            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return $"bad integer under \"{p.Name}\"";
+                            d[p.Name] = new Entry(i);
+                            break;
+                        case Kind.Float:
+                            if (!TryReadFloat(v, out float f)) return $"bad float under \"{p.Name}\"";
+                            d[p.Name] = new Entry(f);
+                            break;
+                        default:
+                            if (v.ValueKind != JsonValueKind.String) return $"bad string under \"{p.Name}\"";
+                            d[p.Name] = new Entry(v.GetString()!);
+                            break;
+                    }
+                }
+            }
+            result = d;
+            return null;
+        }
+        catch (JsonException e) { return "not valid JSON: " + e.Message; }
+        catch (ArgumentException e) { return "not valid text: " + e.Message; }
+    }
+
+    static bool TryReadFloat(JsonElement v, out float f)
+    {
+        f = 0;
+        if (v.ValueKind == JsonValueKind.Number)
+            return float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
+        if (v.ValueKind != JsonValueKind.String) return false;
+        switch (v.GetString())
+        {
+            case "NaN": f = float.NaN; return true;
+            case "Infinity": f = float.PositiveInfinity; return true;
+            case "-Infinity": f = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    void Note(string line) => log?.Write(line);
 }
