@@ -24,6 +24,18 @@ public sealed class InputState
     /// <summary>Pointer position in world units through the main camera (the screen point when there is none).</summary>
     public Vector2 PointerWorld => Camera2D.Main is { } cam ? cam.ScreenToWorld(PointerScreen) : PointerScreen;
 
+    /// <summary>
+    /// True during the physics steps that should act on this frame's release: the steps of the
+    /// release frame, or, when that frame ran no physics step, the steps of the next frame.
+    /// A release is never lost to a frame without a physics step.
+    /// </summary>
+    public bool ReleasedForPhysics { get; internal set; }
+    /// <summary>Where that release happened, on the virtual screen.</summary>
+    public Vector2 ReleaseScreen { get; internal set; }
+    /// <summary>Whether that release ended a press that began on a widget, or happened over one.</summary>
+    public bool ReleaseOnWidget { get; internal set; }
+    internal bool CarryRelease;
+
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
 

@@ -4,9 +4,10 @@ namespace Engine;
 /// One running game: its scene, clock, input, physics, sound, settings and services, and the frame
 /// loop that drives them. Hosts (headless or windowed) call <see cref="Step"/> once per frame.
 ///
-/// One frame, in order: pending starts; zero or more physics steps of <see cref="Clock.PhysicsStep"/>
+/// One frame, in order: pending starts; a new press is routed to the widget under it (so
+/// <see cref="Ui.PointerCaptured"/> holds from here on); zero or more physics steps of <see cref="Clock.PhysicsStep"/>
 /// (physics-step hooks, the physics world step with its contact callbacks, routines waiting for
-/// the physics step); pointer presses on colliders and widgets; frame step; routines waiting for
+/// the physics step); slider drags and button clicks, pointer presses on colliders; frame step; routines waiting for
 /// the next frame, for seconds or for a condition; late step; drawing (by the host); routines
 /// waiting for the end of the frame; pending removals; a pending scene load.
 ///
@@ -113,16 +114,31 @@ public sealed class Runtime : IDisposable
         var previous = current;
         current = this;
         try { StepInner(dt); }
-        finally { current = previous ?? this; }
+        finally
+        {
+            // Also when a hook or a routine threw: this frame's presses and key taps are used up.
+            Input.EndFrame();
+            current = previous ?? this;
+        }
     }
 
     void StepInner(float dt)
     {
         Time.BeginFrame(dt);
         RunStarts();
+        Ui.BeginPointerFrame();
 
+        if (Input.PointerReleased)
+        {
+            Input.ReleasedForPhysics = true;
+            Input.ReleaseScreen = Input.PointerScreen;
+            Input.ReleaseOnWidget = Ui.PointerCaptured || Ui.IsOverWidget(Input.PointerScreen);
+        }
+        else if (!Input.CarryRelease) Input.ReleasedForPhysics = false;
+        int stepsThisFrame = 0;
         while (Time.PhysicsDue())
         {
+            stepsThisFrame++;
             Time.EnterPhysics();
             RunStarts();
             for (int i = 0; i < physicsList.Count; i++)
@@ -134,6 +150,10 @@ public sealed class Runtime : IDisposable
             Time.LeavePhysics();
             Routines.Run(WaitKind.Physics);
         }
+
+        // A release in a frame without a physics step is handed to the next frame's steps.
+        Input.CarryRelease = (Input.PointerReleased || Input.CarryRelease) && stepsThisFrame == 0;
+        if (stepsThisFrame > 0 && !Input.CarryRelease) Input.ReleasedForPhysics = false;
 
         Ui.HandlePointer();
         if (Input.PointerPressed && !Ui.PointerCaptured) Physics.DispatchPointerPress(Input.PointerWorld);
@@ -157,7 +177,6 @@ public sealed class Runtime : IDisposable
         Routines.Compact();
         if (listsDirty) Compact();
         Scenes.ProcessPending();
-        Input.EndFrame();
     }
 
     void RunStarts()

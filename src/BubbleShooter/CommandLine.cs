@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace BubbleShooter;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public string Scene { get; init; } = "menu";
+    public int? Level { get; init; }
+    public string? LevelFile { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool SeedGiven { get; init; }
+    public string? SettingsDir { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public string? InputFile { get; init; }
+    public string? StateFile { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Dev { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>A command line that cannot be run; the message is one line for stderr.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+public static class CommandLine
+{
+    public const string Usage = """
+        BubbleShooter [options]           play in a window, starting at "menu"
+          --scene menu|map|game           start in this scene
+          --level N                       the level for "game" (stored under "OpenLevel")
+          --level-file PATH               use this level text in place of the text of level N
+          --seed N                        seed all randomness
+          --settings DIR                  folder of the settings store
+          --headless                      no window, no sound, fixed 1/60 s frames as fast as possible
+          --frames N                      stop after N frames
+          --input FILE                    play a timed input script
+          --state FILE                    at exit, write a JSON snapshot of the game
+          --screenshot FILE               at exit, save the last drawn frame as PNG (window host)
+          --dev                           developer keys of the round
+          --help                          this text
+        """;
+
+    static readonly string[] scenes = { "menu", "map", "game" };
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string name = a, value = "";
+            int eq = a.IndexOf('=');
+            bool inline = a.StartsWith("--", StringComparison.Ordinal) && eq > 2;
+            if (inline) { name = a[..eq]; value = a[(eq + 1)..]; }
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"unexpected argument '{a}' (options start with --; see --help)");
+            if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
+
+            string Value()
+            {
+                if (inline) return value;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {name} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline) throw new UsageException($"option {name} takes no value");
+            }
+            long Number(long min, long max)
+            {
+                string v = Value();
+                if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
+                    throw new UsageException($"option {name} needs a whole number from {min} to {max}, not '{v}'");
+                return n;
+            }
+
+            switch (name)
+            {
+                case "--scene":
+                    string s = Value();
+                    if (Array.IndexOf(scenes, s) < 0) throw new UsageException($"unknown scene '{s}' (menu, map or game)");
+                    o = o with { Scene = s };
+                    break;
+                case "--level": o = o with { Level = (int)Number(1, 9999) }; break;
+                case "--level-file": o = o with { LevelFile = Value() }; break;
+                case "--seed": o = o with { Seed = (int)Number(int.MinValue, int.MaxValue), SeedGiven = true }; break;
+                case "--settings": o = o with { SettingsDir = Value() }; break;
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--frames": o = o with { Frames = Number(1, 100_000_000) }; break;
+                case "--input": o = o with { InputFile = Value() }; break;
+                case "--state": o = o with { StateFile = Value() }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--dev": NoValue(); o = o with { Dev = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: throw new UsageException($"unknown option '{name}' (see --help)");
+            }
+        }
+        if (o.LevelFile is not null && o.Scene != "game" && !seen.Contains("--scene")) o = o with { Scene = "game" };
+        if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window (drop --headless)");
+        return o;
+    }
+}

@@ -1,0 +1,90 @@
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>
+/// A grid cell (or one of the three launcher slots): records the ball that occupies it and gives
+/// that ball its drawing order. On the launcher slots it also moves balls from slot to slot.
+/// </summary>
+public sealed class Grid : Behaviour
+{
+    SceneObject? busy;
+
+    /// <summary>Shift of this cell's row (0 or the builder's odd-row offset).</summary>
+    public float offset;
+    /// <summary>On the launcher slots: the other two slots.</summary>
+    public SceneObject? boxFirst, boxSecond;
+
+    /// <summary>True while a ball is on its way into the catapult: the slots then do nothing.</summary>
+    public static bool waitForAnim;
+
+    public const string Catapult = "boxCatapult", Second = "boxSecond", First = "boxFirst";
+
+    public SceneObject? Busy
+    {
+        get => busy;
+        set
+        {
+            if (value is not null && value.Exists && value.Get<ball>() is { } b && !b.NotSorting)
+            {
+                var sprite = value.Get<Sprite>();
+                float y = Object.Position.Y;
+                int order = (int)MathF.Floor(1f / (y + 10f) * 100f);
+                if (value.Tag == "centerball") order = 100;
+                if (sprite is not null) sprite.Order = order;
+                b.mesh = Object;
+            }
+            busy = value;
+        }
+    }
+
+    /// <summary>Sets the occupant without its side effects (drawing order, the ball's cell link).</summary>
+    internal void SetBusyPlain(SceneObject? v) => busy = v;
+
+    public override void OnTriggerStays(Collider other)
+    {
+        if ((busy is null || !busy.Exists) && other.Object.Name.Contains("ball", StringComparison.Ordinal))
+            busy = other.Object;
+    }
+
+    public override void OnFrame()
+    {
+        string name = Object.Name;
+        bool isCatapult = name == Catapult, isSecond = name == Second, isFirst = name == First;
+        if (!isCatapult && !isSecond && !isFirst) return;
+
+        if (busy is null || !busy.Exists)
+        {
+            if (isCatapult && !waitForAnim)
+            {
+                var second = boxSecond?.Get<Grid>();
+                var next = second?.busy;
+                if (next is not null && next.Exists)
+                {
+                    next.Get<bouncer>()?.bounceToCatapult(Object.Position);
+                    busy = next;
+                }
+            }
+            else if (isSecond && !waitForAnim)
+            {
+                var st = GamePlay.GameStatus;
+                if ((st is GameState.Playing or GameState.Win or GameState.WaitForTarget2) && LevelData.LimitAmount > 0
+                    && mainscript.Instance is { } ms)
+                    Busy = ms.createFirstBall(Object.Position);
+            }
+        }
+
+        if (busy is not null && busy.Exists && !waitForAnim)
+        {
+            if (isCatapult)
+            {
+                if (busy.Get<ball>() is { setTarget: true }) busy = null;
+            }
+            else
+            {
+                float limit = isFirst ? 2f : 0.9f;
+                if (System.Numerics.Vector3.Distance(busy.Position, Object.Position) > limit) busy = null;
+            }
+        }
+    }
+}

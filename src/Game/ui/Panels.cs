@@ -1,0 +1,85 @@
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>The round's hint panel: shows the hint of the level, when it has one.</summary>
+public sealed class Tutorial : Behaviour
+{
+    public UiText? label;
+    public UiImage? picture;
+    public Picture?[] pictures = Array.Empty<Picture?>();
+    public string[] labels = Hints.Texts;
+
+    /// <summary>The hint entry of a level, or -1 for a level without a hint.</summary>
+    public static int EntryFor(int level) => level switch
+    {
+        >= 1 and <= 8 => level - 1,
+        11 => 8,
+        15 => 9,
+        17 => 10,
+        26 => 11,
+        41 => 12,
+        _ => -1,
+    };
+
+    protected override void OnStarted()
+    {
+        var ms = mainscript.Instance;
+        if (ms is null) return; // outside the round the panel keeps what it shows
+        int entry = EntryFor(ms.currentLevel);
+        if (entry >= 0 && entry < labels.Length)
+        {
+            if (label is not null) label.Text = labels[entry];
+            if (picture is not null && entry < pictures.Length) picture.Image = pictures[entry];
+            return;
+        }
+        GamePlay.GameStatus = GameState.Playing;
+        Object.SetActive(false);
+    }
+
+    /// <summary>The panel's "Close": play on.</summary>
+    public void Close()
+    {
+        SoundBase.Play(s => s.swish.Length > 1 ? s.swish[1] : null);
+        GamePlay.GameStatus = GameState.Playing;
+        Object.SetActive(false);
+    }
+}
+
+/// <summary>The mode-introduction panel, shown when the round enters its pre-play state.</summary>
+public sealed class PreTutorial : Behaviour
+{
+    public Picture?[] pictures = Array.Empty<Picture?>();
+    public UiImage? image;
+    public UiText? caption;
+
+    protected override void OnEnabled()
+    {
+        image = Object.ChildCount > 0 ? Object.GetChild(0).Get<UiImage>() : null;
+        int mode = (int)LevelData.mode;
+        if (image is not null && mode < pictures.Length && pictures[mode] is { } pic)
+        {
+            image.Image = pic;
+            image.Size = new System.Numerics.Vector2(pic.Width, pic.Height);
+        }
+        if (caption is not null) caption.Text = Hints.ModeText(LevelData.mode);
+        SoundBase.Play(s => s.swish.Length > 0 ? s.swish[0] : null);
+    }
+
+    public void Stop()
+    {
+        SoundBase.Play(s => s.swish.Length > 1 ? s.swish[1] : null);
+        GamePlay.GameStatus = GameState.Playing;
+        Object.SetActive(false);
+    }
+}
+
+/// <summary>The swap button by the launcher: pressing it swaps the catapult ball and the next ball.</summary>
+public sealed class Button : Behaviour
+{
+    public override void OnPointerPressed()
+    {
+        if (Object.Name == "Change" && GamePlay.GameStatus == GameState.Playing)
+            mainscript.Instance?.ChangeBoost();
+    }
+}

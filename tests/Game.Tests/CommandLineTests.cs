@@ -1,0 +1,131 @@
+using System.Text.Json;
+
+namespace Game.Tests;
+
+/// <summary>The executable as a user meets it.</summary>
+public class CommandLineTests
+{
+    static JsonElement State(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+
+    [Fact]
+    public void Headless_run_writes_scene_frame_and_time()
+    {
+        var state = Exe.Temp("s.json");
+        var (code, _, err) = Exe.Run($"--headless --frames 120 --state {state}");
+        Assert.True(code == 0, err);
+        var s = State(state);
+        Assert.Equal("menu", s.GetProperty("scene").GetString());
+        Assert.Equal(120, s.GetProperty("frame").GetInt32());
+        Assert.Equal(2.0, s.GetProperty("time").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void Same_seed_and_input_give_identical_snapshots()
+    {
+        var script = Exe.Temp("in.txt");
+        File.WriteAllText(script, "# close the panels, then aim and shoot twice\n200 click Tutorial/Close\n201 click PreTutorial/Close\n260 press -1.5 2\n262 release -1.5 2\n420 press 2.2 1\n423 release 2.2 1\n");
+        string Run()
+        {
+            var state = Exe.Temp("s.json");
+            var (code, _, err) = Exe.Run($"--headless --scene game --level 3 --seed 7 --frames 700 --input {script} --state {state}");
+            Assert.True(code == 0, err);
+            return File.ReadAllText(state);
+        }
+        string a = Run(), b = Run();
+        Assert.Equal(a, b);
+        Assert.Contains("\"balls\"", a);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "option --frames needs a value")]
+    [InlineData("--frames ten", "option --frames needs a whole number")]
+    [InlineData("--scene space", "unknown scene 'space'")]
+    [InlineData("--headless --level-file /nonexistent/level.txt", "cannot read level file")]
+    [InlineData("--headless --input /nonexistent/script.txt", "cannot read input script")]
+    public void Bad_arguments_exit_2_with_one_line(string args, string message)
+    {
+        var (code, stdout, err) = Exe.Run(args);
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0]);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Malformed_input_script_exits_2_naming_the_line()
+    {
+        var script = Exe.Temp("bad.txt");
+        File.WriteAllText(script, "10 press 0 0\n20 jump 1 2\n");
+        var (code, _, err) = Exe.Run($"--headless --frames 5 --input {script}");
+        Assert.Equal(2, code);
+        Assert.Contains("bad.txt:2", err);
+    }
+
+    [Fact]
+    public void Window_screenshot_is_a_540_by_960_picture()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // CI runs this under xvfb-run
+        var png = Exe.Temp("s.png");
+        var (code, _, err) = Exe.Run($"--frames 60 --screenshot {png}", display: true);
+        Assert.True(code == 0, err);
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal(0x89, bytes[0]);
+        int w = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
+        int h = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
+        Assert.Equal((540, 960), (w, h));
+        Assert.True(PngProbe.DistinctColours(png) > 50, "the screenshot is (nearly) one flat colour");
+    }
+
+    [Fact]
+    public void A_level_file_round_reports_every_ball_and_the_state()
+    {
+        var level = Exe.Temp("level.txt");
+        File.WriteAllText(level, "MODE 0\nSIZE 11/70\nLIMIT 0/25\nCOLOR LIMIT 3\nSTARS 100/200/300\n1 2 0 3 1 2 3 0 1 2 3\n3 3 1 1 2 2 3 3 1 1 2\n");
+        var state = Exe.Temp("s.json");
+        var (code, _, err) = Exe.Run($"--headless --scene game --level 9 --level-file {level} --frames 400 --state {state}");
+        Assert.True(code == 0, err);
+        var s = State(state);
+        Assert.Equal("game", s.GetProperty("scene").GetString());
+        Assert.Equal("Vertical", s.GetProperty("mode").GetString());
+        Assert.Equal(25, s.GetProperty("shotsLeft").GetDouble());
+        Assert.Equal(2, s.GetProperty("targets").GetInt32()); // the two empty top cells
+        Assert.Equal("PreTutorial", s.GetProperty("state").GetString());
+        var balls = s.GetProperty("balls").EnumerateArray()
+            .Select(b => (b.GetProperty("row").GetInt32(), b.GetProperty("col").GetInt32(), b.GetProperty("color").GetString())).ToHashSet();
+        Assert.Equal(20, balls.Count);
+        Assert.Contains((0, 0, "blue"), balls);
+        Assert.Contains((0, 3, "red"), balls);
+        Assert.Contains((1, 10, "green"), balls);
+        Assert.DoesNotContain(balls, b => b.Item1 == 0 && b.Item2 is 2 or 7);
+    }
+
+    [Fact]
+    public void Closing_the_mode_panel_of_a_level_without_a_hint_starts_play()
+    {
+        var script = Exe.Temp("in.txt");
+        File.WriteAllText(script, "200 click PreTutorial/Close\n");
+        var state = Exe.Temp("s.json");
+        var (code, _, err) = Exe.Run($"--headless --scene game --level 9 --frames 230 --input {script} --state {state}");
+        Assert.True(code == 0, err);
+        var s = State(state);
+        Assert.Equal("Playing", s.GetProperty("state").GetString());
+        Assert.Equal(9, s.GetProperty("level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("MODE 0\nSIZE 11/70\nSTARS 1/2\n1 1 1\n", "line 3")]
+    [InlineData("MODE 0\nSIZE 11/70\n1 9 1\n", "line 3")]
+    public void A_malformed_level_file_exits_2_with_its_line(string text, string where)
+    {
+        var level = Exe.Temp("broken.txt");
+        File.WriteAllText(level, text.Replace("\\n", "\n"));
+        var (code, _, err) = Exe.Run($"--headless --level-file {level} --frames 5");
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("broken.txt", lines[0]);
+        Assert.Contains(where, lines[0]);
+    }
+}
