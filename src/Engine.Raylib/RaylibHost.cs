@@ -1,0 +1,227 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>How a window run goes.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Game";
+    /// <summary>The window's first size in pixels; it can be resized (and made full screen with F11) later.</summary>
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    /// <summary>Timed input, played before each frame exactly as the headless host plays it.</summary>
+    public InputScript? Script { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window is closed or the game quits.</summary>
+    public long? Frames { get; init; }
+    /// <summary>When set, the last drawn frame is saved here as a PNG of the virtual screen at the end of the run.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>
+    /// True: every frame advances exactly 1/60 s (so a scripted window run matches a headless one).
+    /// False: the real frame time, at most 0.1 s. Null (the default): fixed when a script or a frame
+    /// count is given, real time otherwise.
+    /// </summary>
+    public bool? FixedTimeStep { get; init; }
+    /// <summary>A TrueType font to use for text; by default a few usual system paths are tried, then raylib's own font.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Colour of the bars around the virtual screen when the window's shape differs from it.</summary>
+    public Rgba BarColor { get; init; } = Rgba.Hex(0x0A0D14);
+
+    public bool UsesFixedTime => FixedTimeStep ?? (Script is not null || Frames is not null);
+}
+
+/// <summary>
+/// The window host: runs a <see cref="Runtime"/> in a resizable raylib window. Time, input, pixels
+/// and sound go through raylib; the engine loop is the same as the headless host's.
+///
+/// Each frame: window state (size, focus, minimised) into <see cref="AppServices"/>; mouse and keys
+/// into <see cref="InputState"/> (the left button is the finger, positions mapped through the
+/// letterbox into virtual pixels); then the input script; then one <see cref="Runtime.Step"/>, whose
+/// draw hook collects the draw list and draws it into a render texture the size of the virtual
+/// screen; then that texture is shown letterboxed in the window, bars around it.
+///
+/// Keys: Escape (the back key; it does not close the window), Enter, Space, W, L, D, M, P, the
+/// arrows, and F11, which also switches the window between borderless full screen and windowed.
+///
+/// Only one window can exist in a process: runs from several threads wait for each other.
+/// </summary>
+public sealed class RaylibHost
+{
+    public const int ExitOk = 0;
+    /// <summary>No window could be opened (no display, or a display the graphics library cannot use).</summary>
+    public const int ExitNoDisplay = 3;
+    /// <summary>The run ended normally but the screenshot could not be written.</summary>
+    public const int ExitScreenshotFailed = 4;
+
+    const float FixedFrame = HeadlessHost.FrameTime;
+    const float LongestFrame = 0.1f;
+
+    static readonly Lock gate = new();
+
+    static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.W, Key.W), (KeyboardKey.L, Key.L),
+        (KeyboardKey.D, Key.D), (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    ];
+
+    readonly Runtime rt;
+    readonly RaylibHostOptions options;
+    readonly DrawList drawList = new();
+    readonly Action<Runtime> drawHook;
+    RaylibRenderer renderer = null!;
+    Letterbox box;
+    Vector2 lastMouse;
+    int targetFps;
+
+    RaylibHost(Runtime rt, RaylibHostOptions options)
+    {
+        this.rt = rt;
+        this.options = options;
+        drawHook = DrawFrame;
+    }
+
+    /// <summary>
+    /// Sound for a window run: create it before the runtime and pass it as
+    /// <see cref="RuntimeOptions.AudioOutput"/>, with the runtime's <paramref name="log"/> (pass the
+    /// same <see cref="Log"/> as <see cref="RuntimeOptions.Log"/>). The device opens when the window
+    /// run starts or at the first sound; without one, the game runs silent and one line is logged.
+    /// </summary>
+    public static RaylibAudioOutput CreateAudioOutput(Log log) => new(log);
+
+    /// <summary>
+    /// Opens the window and runs the game until the frame count is reached, the window is closed or
+    /// the game quits. Returns <see cref="ExitOk"/>, <see cref="ExitNoDisplay"/> (with one line on
+    /// stderr, nothing run) or <see cref="ExitScreenshotFailed"/> (one line on stderr). Exceptions
+    /// from the game pass through, after the window is closed.
+    /// </summary>
+    public static int Run(Runtime rt, RaylibHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        options ??= new RaylibHostOptions();
+        if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "the window needs a size");
+        lock (gate) return new RaylibHost(rt, options).RunWindow();
+    }
+
+    int RunWindow()
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"cannot open a window: {why}");
+            return ExitNoDisplay;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling and no vertical sync: the frame rate is held by the target below, which
+        // also behaves under software GL with no real screen behind it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("cannot open a window: the display refused it");
+            return ExitNoDisplay;
+        }
+
+        var previousDraw = rt.Draw;
+        try
+        {
+            renderer = new RaylibRenderer(rt.ScreenWidth, rt.ScreenHeight, options.FontPath);
+            if (!renderer.IsReady)
+            {
+                Console.Error.WriteLine("cannot open a window: the graphics driver cannot draw off screen");
+                return ExitNoDisplay;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(rt.ScreenWidth / 4, rt.ScreenHeight / 4);
+            SetFrameRate();
+            rt.App.Opener = AppServices.OpenWithDesktop;
+            if (rt.Audio.Output is RaylibAudioOutput audio) audio.Open();
+            rt.Draw = drawHook;
+            lastMouse = Raylib.GetMousePosition();
+
+            RunFrames();
+
+            if (options.ScreenshotPath is { } shot && renderer.SaveScreenshot(shot) is { } error)
+            {
+                Console.Error.WriteLine($"could not write the screenshot {shot}: {error}");
+                return ExitScreenshotFailed;
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            rt.Draw = previousDraw;
+            renderer?.Dispose();
+            renderer = null!;
+            Raylib.CloseWindow();
+        }
+    }
+
+    void RunFrames()
+    {
+        bool fixedTime = options.UsesFixedTime;
+        var script = options.Script;
+        var bars = new Color(options.BarColor.R, options.BarColor.G, options.BarColor.B, (byte)255);
+        for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)
+        {
+            if (rt.App.QuitRequested || Raylib.WindowShouldClose()) break;
+            ReadWindow();
+            ReadInput();
+            script?.Apply(rt);
+            if (rt.Input.KeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (rt.App.TargetFrameRate != targetFps) SetFrameRate();
+
+            float dt = fixedTime ? FixedFrame : Raylib.GetFrameTime();
+            if (!(dt > 0)) dt = FixedFrame;
+            rt.Step(Math.Min(dt, LongestFrame));
+            rt.Audio.Output.Update();
+
+            Raylib.BeginDrawing();
+            renderer.Present(box, bars);
+            Raylib.EndDrawing();
+        }
+    }
+
+    void SetFrameRate()
+    {
+        targetFps = rt.App.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
+    }
+
+    void DrawFrame(Runtime r)
+    {
+        r.Drawing.Collect(drawList);
+        renderer.Render(drawList);
+    }
+
+    void ReadWindow()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        rt.App.WindowWidth = w;
+        rt.App.WindowHeight = h;
+        box = Letterbox.Fit(w, h, rt.ScreenWidth, rt.ScreenHeight);
+        rt.App.SetPaused(Raylib.IsWindowMinimized());
+        rt.App.SetFocused(Raylib.IsWindowFocused());
+    }
+
+    void ReadInput()
+    {
+        var input = rt.Input;
+        var mouse = Raylib.GetMousePosition();
+        var at = box.ToVirtual(mouse);
+        // Only real movement moves the pointer, so a resting mouse does not undo a script's moves.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(at);
+        else if (mouse != lastMouse) input.MovePointer(at);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(at);
+        lastMouse = mouse;
+
+        foreach (var (from, to) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(from)) input.KeyDown(to);
+            if (Raylib.IsKeyReleased(from)) input.KeyUp(to);
+        }
+    }
+}

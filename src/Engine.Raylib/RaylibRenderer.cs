@@ -1,0 +1,407 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// Draws a frame's <see cref="DrawList"/> into a render texture the size of the virtual screen, and
+/// shows that texture letterboxed in the window. Everything is a textured quad: sprites on their
+/// picture's texture, rectangles and lines on a 1x1 white texture, text on the font's atlas.
+///
+/// Pictures become textures the first time they are drawn (kept by <see cref="Picture.Id"/> and
+/// uploaded again when <see cref="Picture.Version"/> moves on). Texts are turned into zero-ended
+/// UTF-8 lines once per distinct string. In steady play a frame allocates nothing.
+///
+/// Needs an open window: raylib cannot make textures before one exists.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    /// <summary>Pixel height the font's glyphs are rasterised at; text is scaled from it.</summary>
+    const int FontBaseSize = 96;
+    const float LineAdvance = 1.15f;
+    const int MaxCachedTexts = 4096;
+
+    static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+    ];
+
+    struct CachedTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    /// <summary>A text as raylib wants it: each line a zero-ended UTF-8 run inside one buffer.</summary>
+    sealed class TextRun
+    {
+        public required byte[] Bytes;
+        public required int[] Starts;
+        /// <summary>Width of each line at the font's base size.</summary>
+        public required float[] BaseWidths;
+    }
+
+    readonly int width, height;
+    readonly RenderTexture2D target;
+    readonly Texture2D white;
+    readonly Font font;
+    readonly bool ownFont;
+    readonly float spacingPerPixel;
+    readonly Dictionary<int, CachedTexture> textures = new();
+    readonly Dictionary<string, TextRun> texts = new(StringComparer.Ordinal);
+    Picture? lastPicture;
+    Texture2D lastTexture;
+    int lastVersion;
+
+    // The world camera of the frame being drawn.
+    Vector2 camPos;
+    bool noCamera;
+    float camCos = 1, camSin, camRotation, pixelsPerUnit = 1;
+
+    public bool IsReady => Raylib.IsRenderTextureValid(target);
+
+    public RaylibRenderer(int width, int height, string? fontPath)
+    {
+        this.width = width;
+        this.height = height;
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndTextureMode();
+
+        var img = Raylib.GenImageColor(1, 1, Color.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+
+        (font, ownFont) = LoadFont(fontPath);
+        spacingPerPixel = ownFont ? 0f : 0.1f; // raylib's own font wants a gap of a tenth of its size
+    }
+
+    /// <summary>The font file in use, or null for raylib's built-in font.</summary>
+    public string? FontFile { get; private set; }
+
+    public int TextureCount => textures.Count;
+
+    (Font, bool) LoadFont(string? preferred)
+    {
+        var codepoints = FontCodepoints();
+        string[] paths = preferred is null ? FontCandidates : [preferred, .. FontCandidates];
+        foreach (var path in paths)
+        {
+            if (!File.Exists(path)) continue;
+            var f = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
+            {
+                if (f.Texture.Id != 0) Raylib.UnloadFont(f);
+                continue;
+            }
+            // Mipmaps keep small text smooth when it is drawn far below the base size.
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            FontFile = path;
+            return (f, true);
+        }
+        return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and a few signs a game's texts use.</summary>
+    static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7]);
+        return list.Distinct().ToArray();
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>Draws the list into the virtual screen texture.</summary>
+    public void Render(DrawList list)
+    {
+        Raylib.BeginTextureMode(target);
+        // Keep the target opaque: colour blends as usual, alpha only ever grows.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var bg = list.Background;
+        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+
+        SetCamera(list.Camera);
+        var world = list.World;
+        for (int i = 0; i < world.Length; i++) DrawWorld(in world[i]);
+        var screen = list.Screen;
+        for (int i = 0; i < screen.Length; i++) DrawScreen(in screen[i]);
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Shows the virtual screen in the window, letterboxed; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(Letterbox box, Color bars)
+    {
+        Raylib.ClearBackground(bars);
+        var src = new Rectangle(0, 0, width, -height); // render textures are stored bottom up
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        Raylib.DrawTexturePro(target.Texture, src, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Writes the virtual screen as it was last drawn to a PNG file. Returns an error, or null.</summary>
+    public string? SaveScreenshot(string path)
+    {
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (img.Data == null) return "could not read the frame back";
+            Raylib.ImageFlipVertical(ref img);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(img, (sbyte*)ext, &size);
+            if (png == null || size <= 0) return "could not encode the frame as PNG";
+            try
+            {
+                var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+                string full = Path.GetFullPath(path);
+                if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+                string temp = full + ".tmp";
+                File.WriteAllBytes(temp, bytes);
+                File.Move(temp, full, overwrite: true);
+            }
+            finally { Raylib.MemFree(png); }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    void SetCamera(Camera2D? cam)
+    {
+        // No camera: world points are taken as virtual pixels, as the input does then.
+        noCamera = cam is null;
+        if (cam is null)
+        {
+            camRotation = 0; pixelsPerUnit = 1;
+            return;
+        }
+        camPos = cam.Object.Position2;
+        camRotation = cam.Object.Rotation;
+        float r = -camRotation * Geometry.Deg2Rad;
+        camCos = MathF.Cos(r);
+        camSin = MathF.Sin(r);
+        pixelsPerUnit = 1f / cam.UnitsPerPixel;
+    }
+
+    /// <summary>World units to virtual pixels; the same sums as <see cref="Camera2D.WorldToScreen"/>.</summary>
+    Vector2 ToScreen(Vector2 world)
+    {
+        if (noCamera) return world;
+        var d = world - camPos;
+        float lx = d.X * camCos - d.Y * camSin, ly = d.X * camSin + d.Y * camCos;
+        return new Vector2(width * 0.5f + lx * pixelsPerUnit, height * 0.5f - ly * pixelsPerUnit);
+    }
+
+    void DrawWorld(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+            case DrawKind.Rect:
+                // World rotation turns anticlockwise; raylib turns clockwise on a y-down screen.
+                DrawQuad(item.Kind == DrawKind.Sprite ? item.Picture : null, ToScreen(item.Position), item.Size * pixelsPerUnit,
+                    item.Pivot, camRotation - item.Rotation, item.FlipX, item.FlipY, item.Color);
+                break;
+            case DrawKind.Line:
+                DrawLine(ToScreen(item.Position), ToScreen(item.End), item.Size.X * pixelsPerUnit, item.Color);
+                break;
+            case DrawKind.Text:
+                DrawText(item.Text, ToScreen(item.Position), item.Size.Y * pixelsPerUnit, camRotation - item.Rotation, item.Align, item.Color, item.Outline);
+                break;
+        }
+    }
+
+    void DrawScreen(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+            case DrawKind.Rect:
+                DrawQuad(item.Kind == DrawKind.Sprite ? item.Picture : null, item.Position, item.Size,
+                    new Vector2(0.5f, 0.5f), -item.Rotation, item.FlipX, item.FlipY, item.Color);
+                break;
+            case DrawKind.Line:
+                DrawLine(item.Position, item.End, item.Size.X, item.Color);
+                break;
+            case DrawKind.Text:
+                DrawText(item.Text, item.Position, item.Size.Y, -item.Rotation, item.Align, item.Color, item.Outline);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A picture (or a plain rectangle when null) with its pivot at <paramref name="at"/>, in virtual
+    /// pixels. Flipping mirrors the picture about its pivot; a negative size flips too.
+    /// </summary>
+    void DrawQuad(Picture? picture, Vector2 at, Vector2 size, Vector2 pivot, float rotation, bool flipX, bool flipY, Rgba color)
+    {
+        if (color.A == 0) return;
+        if (size.X < 0) { size.X = -size.X; flipX = !flipX; }
+        if (size.Y < 0) { size.Y = -size.Y; flipY = !flipY; }
+        if (size.X == 0 || size.Y == 0 || !float.IsFinite(size.X + size.Y + at.X + at.Y)) return;
+        var tex = picture is null ? white : TextureFor(picture);
+        float px = flipX ? 1f - pivot.X : pivot.X;
+        float py = flipY ? 1f - pivot.Y : pivot.Y;
+        var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        var dest = new Rectangle(at.X, at.Y, size.X, size.Y);
+        var origin = new Vector2(px * size.X, (1f - py) * size.Y);
+        Raylib.DrawTexturePro(tex, src, dest, origin, rotation, ToColor(color));
+    }
+
+    void DrawLine(Vector2 a, Vector2 b, float thickness, Rgba color)
+    {
+        if (color.A == 0) return;
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0 || !float.IsFinite(length)) return;
+        thickness = Math.Max(1f, MathF.Abs(thickness));
+        float angle = MathF.Atan2(d.Y, d.X) * Geometry.Rad2Deg;
+        var src = new Rectangle(0, 0, 1, 1);
+        var dest = new Rectangle(a.X, a.Y, length, thickness);
+        Raylib.DrawTexturePro(white, src, dest, new Vector2(0, thickness * 0.5f), angle, ToColor(color));
+    }
+
+    /// <summary>
+    /// Text anchored at <paramref name="at"/>: horizontally by <paramref name="align"/>, vertically at
+    /// the middle of the block of lines. <paramref name="letterHeight"/> is the font size in pixels.
+    /// </summary>
+    void DrawText(string? text, Vector2 at, float letterHeight, float rotation, TextAlign align, Rgba color, Rgba outline)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0 || !(letterHeight >= 1f) || !float.IsFinite(at.X + at.Y)) return;
+        var run = RunFor(text);
+        float scale = letterHeight / font.BaseSize;
+        float spacing = letterHeight * spacingPerPixel;
+        float advance = letterHeight * LineAdvance;
+        float blockHalf = (letterHeight + advance * (run.Starts.Length - 1)) * 0.5f;
+        var tint = ToColor(color);
+        bool outlined = outline.A > 0;
+        var outlineTint = ToColor(outline);
+        float o = Math.Max(1f, letterHeight * 0.06f);
+
+        fixed (byte* bytes = run.Bytes)
+        {
+            for (int line = 0; line < run.Starts.Length; line++)
+            {
+                float w = run.BaseWidths[line] * scale;
+                float ox = align switch { TextAlign.Left => 0f, TextAlign.Right => w, _ => w * 0.5f };
+                var origin = new Vector2(ox, blockHalf - line * advance);
+                var p = (sbyte*)(bytes + run.Starts[line]);
+                if (*p == 0) continue;
+                if (outlined)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        var off = Offsets[k] * o;
+                        Raylib.DrawTextPro(font, p, at, origin - off, rotation, letterHeight, spacing, outlineTint);
+                    }
+                }
+                Raylib.DrawTextPro(font, p, at, origin, rotation, letterHeight, spacing, tint);
+            }
+        }
+    }
+
+    static readonly Vector2[] Offsets =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    TextRun RunFor(string text)
+    {
+        if (texts.TryGetValue(text, out var run)) return run;
+        if (texts.Count >= MaxCachedTexts) texts.Clear();
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        var starts = new int[lines];
+        int n = 1;
+        for (int i = 0; i < bytes.Length - 1; i++)
+        {
+            if (bytes[i] == (byte)'\r') bytes[i] = (byte)' ';
+            else if (bytes[i] == (byte)'\n') { bytes[i] = 0; starts[n++] = i + 1; }
+        }
+        var widths = new float[lines];
+        fixed (byte* b = bytes)
+        {
+            for (int i = 0; i < lines; i++)
+                widths[i] = Raylib.MeasureTextEx(font, (sbyte*)(b + starts[i]), font.BaseSize, font.BaseSize * spacingPerPixel).X;
+        }
+        run = new TextRun { Bytes = bytes, Starts = starts, BaseWidths = widths };
+        texts[text] = run;
+        return run;
+    }
+
+    Texture2D TextureFor(Picture p)
+    {
+        if (ReferenceEquals(p, lastPicture) && p.Version == lastVersion) return lastTexture;
+        if (textures.TryGetValue(p.Id, out var cached))
+        {
+            if (cached.Version != p.Version)
+            {
+                fixed (byte* px = p.Pixels) Raylib.UpdateTexture(cached.Texture, px);
+                cached.Version = p.Version;
+                textures[p.Id] = cached;
+            }
+        }
+        else
+        {
+            cached = new CachedTexture { Texture = Upload(p), Version = p.Version };
+            textures[p.Id] = cached;
+        }
+        lastPicture = p;
+        lastVersion = p.Version;
+        lastTexture = cached.Texture;
+        return cached.Texture;
+    }
+
+    static Texture2D Upload(Picture p)
+    {
+        fixed (byte* px = p.Pixels)
+        {
+            var img = new Image { Data = px, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img); // copies the pixels to the GPU
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
+        textures.Clear();
+        texts.Clear();
+        lastPicture = null;
+        if (ownFont) Raylib.UnloadFont(font);
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadRenderTexture(target);
+    }
+}

@@ -1,0 +1,197 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Engine.RaylibHost;
+using Raylib_cs;
+// Inside namespace Engine the bare name RaylibHost is the namespace, not the class.
+using WindowHost = Engine.RaylibHost.RaylibHost;
+
+namespace Engine.Tests;
+
+/// <summary>
+/// The window host. The window run needs an X display: CI runs the tests under `xvfb-run -a`;
+/// without DISPLAY that test returns early (and passes), the other tests here need no display.
+/// </summary>
+public sealed class WindowHostTests
+{
+    // Camera size 5 on the 540 x 960 virtual screen: 96 pixels a world unit, the origin at (270, 480).
+    [Theory]
+    [InlineData(540, 960, 1f, 0f, 0f)]
+    [InlineData(1080, 1920, 2f, 0f, 0f)]
+    [InlineData(800, 800, 800f / 960f, 175f, 0f)]   // wide window: bars left and right
+    [InlineData(540, 1200, 1f, 0f, 120f)]           // tall window: bars above and below
+    public void LetterboxFitsTheVirtualScreenAndMapsTheMouseBack(int w, int h, float scale, float ox, float oy)
+    {
+        var box = Letterbox.Fit(w, h, 540, 960);
+
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal(ox, box.OffsetX);
+        Assert.Equal(oy, box.OffsetY);
+        Assert.Equal(new Vector2(270, 480), box.ToVirtual(new Vector2(w / 2f, h / 2f)));
+        Assert.Equal(new Vector2(0, 0), box.ToVirtual(new Vector2(ox, oy)));
+        // A press on a bar (or outside the window) lands on the screen's edge.
+        Assert.Equal(new Vector2(0, 959), box.ToVirtual(new Vector2(-50, h + 50)));
+    }
+
+    [Theory]
+    [InlineData(":9876")]
+    [InlineData(":9876.0")]
+    [InlineData("unix:9876")]
+    [InlineData("127.0.0.1:9876")]
+    public void AnUnreachableDisplayIsFoundBeforeRaylibTriesIt(string display)
+    {
+        Assert.False(DisplayProbe.CanReach(display));
+    }
+
+    [Fact]
+    public void WithoutASoundDeviceSoundIsSilentAndLoggedOnce()
+    {
+        var log = new Log();
+        using var output = new RaylibAudioOutput(log, deviceMayExist: () => false);
+        var clip = new AudioClip("beep", new short[2205]);
+
+        output.PlayOnce(clip, 1f);      // opens the device lazily
+        output.PlayLoop(1, clip, 0.5f);
+        output.SetLoopVolume(1, 0.2f);
+        output.Update();
+        output.StopLoop(1);
+        output.Open();
+
+        Assert.False(output.IsAudible);
+        Assert.Equal(["no sound device: running silent"], log.Lines);
+    }
+
+    static readonly Rgba Background = Rgba.Hex(0x203040);
+    static readonly Rgba Red = Rgba.Hex(0xE02020), Green = Rgba.Hex(0x20C040), Purple = Rgba.Hex(0x8030C0);
+    static readonly Rgba Yellow = Rgba.Hex(0xF0D020), Orange = Rgba.Hex(0xF08010), Cyan = Rgba.Hex(0x20D0E0), Blue = Rgba.Hex(0x2060E0);
+
+    static Picture Solid(string name, int w, int h, Rgba c, float ppu, Vector2 pivot)
+    {
+        var p = new Picture(name, w, h) { PixelsPerUnit = ppu, Pivot = pivot };
+        Fill(p, c);
+        return p;
+    }
+
+    static void Fill(Picture p, Rgba c)
+    {
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++) p[x, y] = c;
+    }
+
+    static SceneObject At(string name, float x, float y, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Position = new Vector3(x, y, 0);
+        return o;
+    }
+
+    [Fact]
+    public void ARunDrawsTheSceneIntoTheScreenshotAndPlaysTheScript()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            var cam = At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+
+            At("Red", 0, 2).Add<Sprite>(s => s.Image = Solid("red", 50, 50, Red, 50, new(0.5f, 0.5f)));
+            // Pivot at the bottom left: the square covers world x -2..-1, y -2..-1.
+            var green = Solid("green", 100, 100, Green, 100, new(0, 0));
+            At("Green", -2, -2).Add<Sprite>(s => s.Image = green);
+            // A bar 1.5 long pivoting at its left end, turned a quarter anticlockwise: it points up.
+            var bar = At("Bar", 1.8f, 0);
+            bar.Rotation = 90;
+            bar.Add<Sprite>(s => s.Image = Solid("bar", 30, 4, Yellow, 20, new(0, 0.5f)));
+            At("Line", 0, 0).Add<LineStrip>(l =>
+            {
+                l.Color = Orange; l.Width = 0.1f;
+                l.Add(new(-2, 3.5f)); l.Add(new(2, 3.5f));
+            });
+            At("Score", 0, -1).Add<TextLabel>(t => { t.Text = "42"; t.Height = 0.8f; t.Color = Rgba.White; });
+
+            var canvas = At("Canvas", 0, 0);
+            canvas.Add<Canvas>();
+            At("Icon", -170, 400, canvas).Add<UiImage>(i => { i.Image = Solid("icon", 10, 10, Cyan, 100, new(0.5f, 0.5f)); i.Size = new(100, 100); });
+            At("Title", 0, 100, canvas).Add<UiText>(t => { t.Text = "Hello"; t.FontSize = 48; t.Size = new(300, 60); t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            int clicks = 0;
+            At("Play", 0, -380, canvas).Add<UiButton>(b => { b.Size = new(300, 80); b.Color = Blue; b.Clicked += () => clicks++; });
+
+            // Half way through the picture is repainted: the texture must follow.
+            cam.CallLater(() => { Fill(green, Purple); green.Changed(); }, 0.5f);
+
+            int code = WindowHost.Run(rt, new RaylibHostOptions
+            {
+                Title = "window host test",
+                WindowWidth = 800, WindowHeight = 800,
+                Frames = 60,
+                Script = InputScript.Parse("20 click Play\n"),
+                ScreenshotPath = shot,
+            });
+
+            Assert.Equal(WindowHost.ExitOk, code);
+            Assert.Equal(60, rt.Time.Frame);
+            Assert.Equal(1f, rt.Time.Now, 3);
+            Assert.Equal(1, clicks);
+            Assert.Equal(800, rt.App.WindowWidth);
+            Assert.Equal(800, rt.App.WindowHeight);
+            Assert.Null(rt.Draw);
+            Assert.Equal(["no sound device: running silent"], log.Lines);
+        }
+
+        try
+        {
+            var png = File.ReadAllBytes(shot);
+            Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(png, 12, 4));
+            Assert.Equal(540, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+            Assert.Equal(960, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(540, img.Width);
+                Rgba Pixel(int x, int y) { var c = Raylib.GetImageColor(img, x, y); return new Rgba(c.R, c.G, c.B, c.A); }
+
+                Near(Background, Pixel(5, 5));
+                Near(Red, Pixel(270, 288));
+                Near(Red, Pixel(270 + 40, 288 - 40));
+                Near(Background, Pixel(270 + 56, 288));
+                Near(Purple, Pixel(126, 624));
+                Near(Background, Pixel(60, 624));   // left of the pivot: nothing
+                Near(Background, Pixel(126, 560));  // above the square
+                Near(Yellow, Pixel(443, 400));
+                Near(Background, Pixel(443, 560));  // the bar does not point down
+                Near(Orange, Pixel(270, 144));
+                Near(Background, Pixel(270, 170));
+                Near(Cyan, Pixel(100, 80));
+                Near(Background, Pixel(30, 80));
+                Near(Blue, Pixel(270, 860));
+                Near(Background, Pixel(270, 920));
+
+                // Text: white letters with a dark outline around the UI title and the world label.
+                Assert.True(Count(img, 170, 350, 370, 410, c => c.R > 230 && c.G > 230 && c.B > 230) > 150, "no white letters in the title");
+                Assert.True(Count(img, 170, 350, 370, 410, c => c.R < 20 && c.G < 20 && c.B < 20) > 50, "no outline around the title");
+                Assert.True(Count(img, 200, 530, 340, 620, c => c.R > 230 && c.G > 230 && c.B > 230) > 150, "no world text");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    static void Near(Rgba expected, Rgba actual, int tolerance = 6)
+    {
+        bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
+                  Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"expected {expected}, got {actual}");
+    }
+
+    static int Count(Raylib_cs.Image img, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(Raylib.GetImageColor(img, x, y))) n++;
+        return n;
+    }
+}
