@@ -11,11 +11,13 @@ public sealed class HeadlessHost
     readonly Runtime rt;
     readonly InputScript script;
     readonly DrawList drawList = new();
+    readonly Action<Runtime> collect;
 
     public HeadlessHost(Runtime rt, InputScript? script = null)
     {
         this.rt = rt;
         this.script = script ?? InputScript.Empty();
+        collect = r => r.Drawing.Collect(drawList);
     }
 
     public Runtime Runtime => rt;
@@ -27,7 +29,7 @@ public sealed class HeadlessHost
     public void Step()
     {
         script.Apply(rt);
-        if (CollectDrawing) rt.Draw = r => r.Drawing.Collect(drawList);
+        if (CollectDrawing) rt.Draw = collect;
         rt.Step(FrameTime);
     }
 

@@ -60,7 +60,7 @@ public sealed class InputScript
                     list.Add(new ScriptEvent(frame, act, new Vector2(x, y), Key.None, null, ln));
                     break;
                 case "key":
-                    if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], true, out var key) || key == Key.None)
+                    if (parts.Length != 3 || !TryKey(parts[2], out var key))
                         throw Bad($"'key' takes one key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
                     list.Add(new ScriptEvent(frame, ScriptAction.Key, default, key, null, ln));
                     break;
@@ -75,6 +75,15 @@ public sealed class InputScript
         // Stable: events of one frame keep the order of their lines.
         var sorted = list.Select((e, idx) => (e, idx)).OrderBy(t => t.e.Frame).ThenBy(t => t.idx).Select(t => t.e).ToList();
         return new InputScript(sorted);
+    }
+
+    // A key by its name only: Enum.TryParse would also take numbers ("3") and lists ("W,L").
+    static bool TryKey(string name, out Key key)
+    {
+        foreach (var k in Enum.GetValues<Key>())
+            if (k != Key.None && string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase)) { key = k; return true; }
+        key = Key.None;
+        return false;
     }
 
     /// <summary>Feeds the events of the frame about to run into the game's input.</summary>

@@ -11,13 +11,18 @@ public sealed class Ui
     readonly List<Widget> scratch = new();
     UiButton? pressedButton;
     UiSlider? dragged;
+    int canvasSeq;
 
     internal Ui(Runtime rt) => this.rt = rt;
 
     /// <summary>True when the press that is now held (or was released this frame) began on a widget.</summary>
     public bool PointerCaptured { get; private set; }
 
-    internal void AddCanvas(Canvas c) => canvases.Add(c);
+    internal void AddCanvas(Canvas c)
+    {
+        c.Seq = ++canvasSeq;
+        canvases.Add(c);
+    }
 
     internal void Reset()
     {
@@ -48,7 +53,8 @@ public sealed class Ui
     void Gather(List<Widget> into)
     {
         canvases.RemoveAll(static c => !c.Exists);
-        if (canvases.Count > 1) canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        // Equal sort orders keep the order the canvases were made in, frame after frame.
+        if (canvases.Count > 1) canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Seq.CompareTo(b.Seq));
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled) Walk(c.Object, into);
     }
@@ -65,7 +71,13 @@ public sealed class Ui
         for (int i = 0; i < ch.Count; i++) Walk(ch[i], into);
     }
 
-    internal void HandlePointer()
+    /// <summary>
+    /// Start of the frame, right after input and before the physics steps: a new press is routed to
+    /// the widget under it, so that <see cref="PointerCaptured"/> already holds for the physics
+    /// steps of the frame (a press and release in one frame included). The capture of an earlier
+    /// press ends here, in the frame after its release.
+    /// </summary>
+    internal void BeginPointerFrame()
     {
         var input = rt.Input;
         if (input.PointerPressed)
@@ -78,7 +90,18 @@ public sealed class Ui
             dragged = top as UiSlider;
             dragged?.DragTo(input.PointerScreen);
         }
-        else if (input.PointerHeld && dragged is not null) dragged.DragTo(input.PointerScreen);
+        else if (!input.PointerHeld && !input.PointerReleased)
+        {
+            PointerCaptured = false;
+        }
+    }
+
+    /// <summary>After the physics steps, before the frame step: slider drags, and the click of a
+    /// button pressed and released on it.</summary>
+    internal void HandlePointer()
+    {
+        var input = rt.Input;
+        if (!input.PointerPressed && input.PointerHeld && dragged is not null) dragged.DragTo(input.PointerScreen);
 
         if (input.PointerReleased)
         {
@@ -91,16 +114,6 @@ public sealed class Ui
                 if (b.Exists && b.Contains(input.PointerScreen)) b.Click();
             }
         }
-        else if (!input.PointerHeld && !input.PointerPressed)
-        {
-            PointerCaptured = false;
-        }
-    }
-
-    /// <summary>After the frame in which a captured press was released, the capture ends.</summary>
-    internal void EndFrame()
-    {
-        if (!rt.Input.PointerHeld) PointerCaptured = false;
     }
 
     internal void Collect(DrawList list)

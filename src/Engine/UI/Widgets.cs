@@ -11,6 +11,7 @@ namespace Engine;
 public sealed class Canvas : Behaviour
 {
     public int SortOrder { get; set; }
+    internal int Seq;
     protected override void OnCreated() => Runtime.Ui.AddCanvas(this);
 }
 
