@@ -28,6 +28,9 @@ public abstract class Behaviour
     SceneObject? obj;
     bool enabled = true;
     internal bool Created, Started, StartQueued, IsRemoved, InLists;
+    // True between the OnEnabled and the OnDisabled this component has been told of; every
+    // change of the enabled flag or of the object's activity brings it in line (see SyncActive).
+    bool isOn, removing;
     internal readonly Hooks Overrides;
 
     protected Behaviour() { Overrides = Hooks.For(GetType()); }
@@ -58,9 +61,7 @@ public abstract class Behaviour
         {
             if (enabled == value) return;
             enabled = value;
-            if (!Created || IsRemoved || obj is null || !obj.ActiveInHierarchy) return;
-            if (value) { OnEnabled(); EnabledChanged(true); QueueStart(); }
-            else { OnDisabled(); EnabledChanged(false); }
+            if (Created) SyncActive();
         }
     }
 
@@ -92,20 +93,41 @@ public abstract class Behaviour
 
     // ---- plumbing called by SceneObject ----
     internal void Bind(SceneObject o) => obj = o;
+    internal bool IsBound => obj is not null;
 
     internal void Attached() => Runtime.Register(this);
 
-    internal void HierarchyActiveChanged(bool nowActive)
+    /// <summary>
+    /// Brings the component in line with its enabled flag and its object's activity: creates it
+    /// the first time the object is active, then tells it of every change between on and off
+    /// exactly once. Safe to call again at any time, also from inside its own hooks (a hook that
+    /// adds a component, deactivates the object or switches itself off).
+    /// </summary>
+    internal void SyncActive()
     {
-        if (IsRemoved) return;
-        if (nowActive)
+        if (IsRemoved || removing || obj is null) return;
+        bool active = obj.ActiveInHierarchy;
+        if (active && !Created)
         {
-            if (!Created) { Created = true; OnCreated(); if (IsRemoved || !obj!.ActiveInHierarchy) return; }
-            if (enabled) { OnEnabled(); EnabledChanged(true); QueueStart(); }
+            Created = true;
+            OnCreated();
+            if (IsRemoved || removing) return;
+            active = obj.ActiveInHierarchy;
         }
-        else if (Created && enabled)
+        bool on = active && enabled && Created;
+        if (on == isOn) return;
+        isOn = on;
+        if (on)
+        {
+            OnEnabled();
+            if (!isOn) return; // switched off again inside OnEnabled
+            EnabledChanged(true);
+            QueueStart();
+        }
+        else
         {
             OnDisabled();
+            if (isOn) return;
             EnabledChanged(false);
         }
     }
@@ -126,10 +148,11 @@ public abstract class Behaviour
         OnStarted();
     }
 
-    internal void ObjectRemoved(bool wasActive)
+    internal void ObjectRemoved()
     {
-        if (IsRemoved) return;
-        if (wasActive && Created && enabled) { OnDisabled(); EnabledChanged(false); }
+        if (IsRemoved || removing) return;
+        removing = true;
+        if (isOn) { isOn = false; OnDisabled(); EnabledChanged(false); }
         if (Created) OnRemoved();
         IsRemoved = true;
         obj!.Runtime.MarkListsDirty();
@@ -138,8 +161,8 @@ public abstract class Behaviour
     /// <summary>Removes only this component from its object, at once.</summary>
     public void RemoveComponent()
     {
-        if (IsRemoved || obj is null) return;
-        ObjectRemoved(obj.ActiveInHierarchy);
+        if (IsRemoved || removing || obj is null) return;
+        ObjectRemoved();
         obj.DetachComponent(this);
     }
 
@@ -160,8 +183,10 @@ public abstract class Behaviour
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
     public Routine CallLater(Action action, float seconds) => Runtime.Routines.Start(this, Delayed(action, seconds));
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="first"/> seconds, then every <paramref name="every"/> seconds.</summary>
-    public Routine CallRepeating(Action action, float first, float every) => Runtime.Routines.Start(this, Repeating(action, first, every));
+    /// <summary>Calls <paramref name="action"/> after <paramref name="first"/> seconds, then every <paramref name="every"/> seconds.
+    /// The calls keep to that timetable (the first frame at or after each due time) and do not drift
+    /// with the frame length.</summary>
+    public Routine CallRepeating(Action action, float first, float every) => Runtime.Routines.Start(this, Repeating(Runtime.Time, action, first, every));
 
     static IEnumerator Delayed(Action action, float seconds)
     {
@@ -169,14 +194,14 @@ public abstract class Behaviour
         action();
     }
 
-    static IEnumerator Repeating(Action action, float first, float every)
+    static IEnumerator Repeating(Clock time, Action action, float first, float every)
     {
-        yield return Wait.Seconds(first);
-        var wait = Wait.Seconds(every);
+        var due = new Wait.AtTime(time.NowExact + Math.Max(0, first));
         while (true)
         {
+            yield return due;
             action();
-            yield return wait;
+            due.At = Math.Max(due.At + Math.Max(0, every), time.NowExact);
         }
     }
 

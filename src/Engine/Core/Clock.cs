@@ -6,6 +6,10 @@ public sealed class Clock
     /// <summary>The fixed physics step, in seconds.</summary>
     public const float PhysicsStep = 0.02f;
 
+    /// <summary>The most game time one frame may advance: after a stall (a dragged window, a
+    /// debugger) the game slows down instead of running dozens of physics steps at once.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
     double now, physicsTime;
     float frameDelta;
     bool inPhysics;
@@ -31,9 +35,10 @@ public sealed class Clock
 
     internal void BeginFrame(float dt)
     {
+        if (!(dt > 0)) dt = 0; // negative or NaN from a host clock
         Frame++;
         RealNow += dt;
-        frameDelta = dt * Scale;
+        frameDelta = Math.Min(dt, MaxFrameDelta) * Math.Max(0f, Scale);
         now += frameDelta;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 
 namespace Engine;
 
@@ -10,7 +11,8 @@ public abstract class Wait
 
     /// <summary>Resume in the next frame, after the frame step (the same as yielding null).</summary>
     public static readonly Wait NextFrame = new Simple(WaitKind.Frame);
-    /// <summary>Resume right after the next physics step.</summary>
+    /// <summary>Resume right after the next physics step: from inside a physics step (its hooks or
+    /// contact callbacks) that is the step after the current one.</summary>
     public static readonly Wait PhysicsStep = new Simple(WaitKind.Physics);
     /// <summary>Resume at the end of this frame, after drawing.</summary>
     public static readonly Wait EndOfFrame = new Simple(WaitKind.EndOfFrame);
@@ -32,6 +34,14 @@ public abstract class Wait
     {
         public readonly float Duration;
         public SecondsWait(float d) => Duration = d;
+        internal override WaitKind Kind => WaitKind.Seconds;
+    }
+
+    /// <summary>Resume in the first frame step at or after a moment of game time (repeating calls).</summary>
+    internal sealed class AtTime : Wait
+    {
+        public double At;
+        public AtTime(double at) => At = at;
         internal override WaitKind Kind => WaitKind.Seconds;
     }
 
@@ -68,12 +78,17 @@ public sealed class Routine
     public void Stop() => Done = true;
 }
 
-/// <summary>Runs every timed routine of the game at the points of the frame they wait for.</summary>
+/// <summary>
+/// Runs every timed routine of the game at the points of the frame they wait for.
+/// A routine that throws ends there; the other routines of the same point still run, and then the
+/// first exception goes on to the caller (the frame loop, and so the host).
+/// </summary>
 public sealed class RoutineScheduler
 {
     readonly Runtime rt;
     readonly List<Routine> routines = new();
     bool anyDone;
+    bool inEndOfFrame;
 
     internal RoutineScheduler(Runtime rt) => this.rt = rt;
 
@@ -100,18 +115,22 @@ public sealed class RoutineScheduler
 
     void Advance(Routine r)
     {
+        try { AdvanceInner(r); }
+        catch
+        {
+            r.Done = true; anyDone = true;
+            throw;
+        }
+    }
+
+    void AdvanceInner(Routine r)
+    {
         while (true)
         {
             if (r.Done) { anyDone = true; return; }
             if (!r.Owner.Exists) { r.Done = true; anyDone = true; return; }
             var top = r.Frames.Peek();
-            bool more;
-            try { more = top.MoveNext(); }
-            catch
-            {
-                r.Done = true; anyDone = true;
-                throw;
-            }
+            bool more = top.MoveNext();
             if (r.Done) { anyDone = true; return; }
             if (!more)
             {
@@ -126,6 +145,10 @@ public sealed class RoutineScheduler
                 case Wait.SecondsWait s:
                     Park(r, WaitKind.Seconds);
                     r.ResumeAt = rt.Time.NowExact + s.Duration;
+                    return;
+                case Wait.AtTime t:
+                    Park(r, WaitKind.Seconds);
+                    r.ResumeAt = t.At;
                     return;
                 case Wait.UntilWait u:
                     if (u.Condition()) continue;
@@ -153,7 +176,15 @@ public sealed class RoutineScheduler
         r.Waiting = kind;
         r.Condition = null;
         r.WaitingOn = null;
-        r.WaitStamp = kind == WaitKind.Physics ? rt.Time.PhysicsSteps : rt.Time.Frame;
+        // Physics: the number of steps that must have ended; a wait begun inside a step skips
+        // the rest of that step. End of frame: a wait begun at the end of a frame is for the next.
+        var time = rt.Time;
+        r.WaitStamp = kind switch
+        {
+            WaitKind.Physics => time.PhysicsSteps + (time.InPhysicsStep ? 1 : 0),
+            WaitKind.EndOfFrame => time.Frame + (inEndOfFrame ? 1 : 0),
+            _ => time.Frame,
+        };
     }
 
     /// <summary>Resumes the routines waiting for the point of the frame named by <paramref name="phase"/>.</summary>
@@ -161,36 +192,44 @@ public sealed class RoutineScheduler
     {
         // Routines started during this pass are looked at too, but the stamps keep a routine from
         // resuming twice at the same point.
-        for (int i = 0; i < routines.Count; i++)
+        ExceptionDispatchInfo? error = null;
+        inEndOfFrame = phase == WaitKind.EndOfFrame;
+        try
         {
-            var r = routines[i];
-            if (r.Done) continue;
-            if (!r.Owner.Exists) { r.Done = true; anyDone = true; continue; }
-            bool go = phase switch
+            for (int i = 0; i < routines.Count; i++)
             {
-                WaitKind.Physics => r.Waiting == WaitKind.Physics && r.WaitStamp < rt.Time.PhysicsSteps,
-                WaitKind.EndOfFrame => r.Waiting == WaitKind.EndOfFrame && r.WaitStamp <= rt.Time.Frame,
-                WaitKind.Frame => r.Waiting switch
+                var r = routines[i];
+                if (r.Done) { anyDone = true; continue; }
+                if (!r.Owner.Exists) { r.Done = true; anyDone = true; continue; }
+                try
                 {
-                    WaitKind.Frame => r.WaitStamp < rt.Time.Frame,
-                    WaitKind.Seconds => r.WaitStamp < rt.Time.Frame && rt.Time.NowExact >= r.ResumeAt - 1e-9,
-                    WaitKind.Until => r.WaitStamp < rt.Time.Frame && r.Condition!(),
-                    WaitKind.Routine => r.WaitingOn!.Done,
-                    _ => false,
-                },
-                _ => false,
-            };
-            if (!go) continue;
-            if (phase == WaitKind.EndOfFrame)
-            {
-                // A routine that waits for the end of the frame again resumes in the next frame.
-                r.Waiting = WaitKind.None;
-                Advance(r);
-                if (r.Waiting == WaitKind.EndOfFrame) r.WaitStamp = rt.Time.Frame + 1;
+                    if (Due(r, phase)) Advance(r);
+                }
+                catch (Exception e)
+                {
+                    r.Done = true; anyDone = true;
+                    error ??= ExceptionDispatchInfo.Capture(e);
+                }
             }
-            else Advance(r);
         }
+        finally { inEndOfFrame = false; }
+        error?.Throw();
     }
+
+    bool Due(Routine r, WaitKind phase) => phase switch
+    {
+        WaitKind.Physics => r.Waiting == WaitKind.Physics && rt.Time.PhysicsSteps > r.WaitStamp,
+        WaitKind.EndOfFrame => r.Waiting == WaitKind.EndOfFrame && r.WaitStamp <= rt.Time.Frame,
+        WaitKind.Frame => r.Waiting switch
+        {
+            WaitKind.Frame => r.WaitStamp < rt.Time.Frame,
+            WaitKind.Seconds => r.WaitStamp < rt.Time.Frame && rt.Time.NowExact >= r.ResumeAt - 1e-9,
+            WaitKind.Until => r.WaitStamp < rt.Time.Frame && r.Condition!(),
+            WaitKind.Routine => r.WaitingOn!.Done,
+            _ => false,
+        },
+        _ => false,
+    };
 
     internal void Compact()
     {

@@ -42,6 +42,7 @@ public sealed class SceneGraph
     /// <summary>An object by a path of names from the top of the scene, such as "Canvas/Panel/Close".</summary>
     public SceneObject? FindPath(string path)
     {
+        path = path.TrimStart('/');
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
         foreach (var r in roots)
@@ -112,7 +113,7 @@ public sealed class SceneGraph
 
     internal void RemoveNow(SceneObject o)
     {
-        if (o.Removed) return;
+        if (o.Removed || o.TearingDown) return;
         o.TearDown();
         o.DetachAfterTearDown();
         MaybeSweep();
@@ -151,7 +152,13 @@ public sealed class SceneGraph
     /// <summary>Removes every object (a new scene is loaded).</summary>
     internal void RemoveEverything()
     {
-        foreach (var r in roots.ToArray()) if (!r.Removed) { r.TearDown(); }
+        // Removal hooks may make new objects; those go too (a few rounds, not forever).
+        for (int round = 0; round < 8 && roots.Count > 0; round++)
+        {
+            var top = roots.ToArray();
+            roots.Clear();
+            foreach (var r in top) if (!r.Removed) r.TearDown();
+        }
         roots.Clear();
         objects.Clear();
         removals.Clear();

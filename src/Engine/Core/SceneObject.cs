@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -31,6 +32,7 @@ public sealed class SceneObject
 
     internal readonly Runtime Runtime;
     internal bool Removed;
+    internal bool TearingDown;
     internal bool RemovalQueued;
     internal float RemoveAt = -1;
 
@@ -97,8 +99,24 @@ public sealed class SceneObject
     }
     public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
     public override bool Equals(object? obj) => obj is null ? Removed : obj is SceneObject o && this == o;
+    // The hash stays the same after removal, so sets and tables keyed by objects keep working.
     public override int GetHashCode() => Id;
     public override string ToString() => Removed ? $"{Name} (removed)" : Name;
+
+    /// <summary>
+    /// Object equality for list operations where a removed object must match an absent one
+    /// (<c>list.Contains(null, SceneObject.Equality)</c>, <c>a.SequenceEqual(b, SceneObject.Equality)</c>).
+    /// The framework's own <c>List.Contains(null)</c> and <c>IndexOf(null)</c> test references
+    /// and cannot see a removed object as absent; use this comparer, or <c>==</c>, there.
+    /// Its hash of an object changes when the object is removed: do not key sets with it.
+    /// </summary>
+    public static IEqualityComparer<SceneObject?> Equality { get; } = new AbsentAwareComparer();
+
+    sealed class AbsentAwareComparer : IEqualityComparer<SceneObject?>
+    {
+        public bool Equals(SceneObject? a, SceneObject? b) => a == b;
+        public int GetHashCode(SceneObject? o) => o is null || o.Removed ? 0 : o.Id;
+    }
 
     // ---- active flag ----
     public void SetActive(bool value)
@@ -113,10 +131,28 @@ public sealed class SceneObject
     void PropagateActive(bool nowActive)
     {
         // Components of this object first, then the children that follow the parent's state.
-        for (int i = 0; i < components.Count; i++)
-            components[i].HierarchyActiveChanged(nowActive);
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].activeSelf) children[i].PropagateActive(nowActive);
+        // Hooks may add or remove components and children on the way: walk copies, and let each
+        // component compare itself with the object's state as it is when its turn comes.
+        int n = components.Count;
+        if (n > 0)
+        {
+            var copy = ArrayPool<Behaviour>.Shared.Rent(n);
+            components.CopyTo(copy);
+            try { for (int i = 0; i < n; i++) copy[i].SyncActive(); }
+            finally { Array.Clear(copy, 0, n); ArrayPool<Behaviour>.Shared.Return(copy); }
+        }
+        n = children.Count;
+        if (n > 0)
+        {
+            var copy = ArrayPool<SceneObject>.Shared.Rent(n);
+            children.CopyTo(copy);
+            try
+            {
+                for (int i = 0; i < n; i++)
+                    if (copy[i].activeSelf && ReferenceEquals(copy[i].parent, this)) copy[i].PropagateActive(nowActive);
+            }
+            finally { Array.Clear(copy, 0, n); ArrayPool<SceneObject>.Shared.Return(copy); }
+        }
     }
 
     // ---- transform ----
@@ -266,12 +302,16 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         var o = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             SceneObject? next = null;
             foreach (var c in o.children)
-                if (!c.Removed && c.Name == part) { next = c; break; }
+                if (!c.Removed && part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             o = next;
         }
@@ -322,12 +362,13 @@ public sealed class SceneObject
 
     void Attach(Behaviour c, Action<Behaviour>? setup)
     {
-        if (Removed) throw new InvalidOperationException($"cannot add a component to removed object {Name}");
+        if (Removed || TearingDown) throw new InvalidOperationException($"cannot add a component to removed object {Name}");
+        if (c.IsBound) throw new InvalidOperationException($"component {c.GetType().Name} is already on an object");
         c.Bind(this);
-        components.Add(c);
         setup?.Invoke(c);
+        components.Add(c);
         c.Attached();
-        if (ActiveInHierarchy) c.HierarchyActiveChanged(true);
+        c.SyncActive();
     }
 
     public T? Get<T>() where T : class
@@ -390,13 +431,18 @@ public sealed class SceneObject
 
     internal void TearDown()
     {
-        if (Removed) return;
-        // Children first, so that a parent's removal hook still sees an intact object.
-        for (int i = children.Count - 1; i >= 0; i--) children[i].TearDown();
-        bool active = ActiveInHierarchy;
+        if (Removed || TearingDown) return;
+        TearingDown = true;
+        // Children first, then this object's components, last added first. Removal hooks may
+        // reparent or remove things on the way, so indexes are checked again at every turn.
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) children[i].TearDown();
         for (int i = components.Count - 1; i >= 0; i--)
-            components[i].ObjectRemoved(active);
+            if (i < components.Count) components[i].ObjectRemoved();
         Removed = true;
+        // A child made by a removal hook goes with its parent.
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) children[i].TearDown();
         Runtime.Scene.Unregister(this);
     }
 
