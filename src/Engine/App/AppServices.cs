@@ -40,12 +40,20 @@ public sealed class AppServices
     {
         if (!IsSafeWebAddress(address, out var uri))
         {
-            rt.Log.Write($"refused to open address: {address}");
+            rt.Log.Write($"refused to open address: {OneLine(address)}");
             return false;
         }
         opened.Add(uri!.AbsoluteUri);
         Opener?.Invoke(uri.AbsoluteUri);
         return true;
+    }
+
+    static string OneLine(string? s)
+    {
+        if (s is null) return "(none)";
+        var chars = s.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = ' ';
+        return new string(chars);
     }
 
     public static bool IsSafeWebAddress(string? address, out Uri? uri)
@@ -63,7 +71,9 @@ public sealed class AppServices
     public static void OpenWithDesktop(string address)
     {
         string tool = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Output is not redirected: a pipe nobody reads (and that closes with the handle below)
+        // can stall or kill the opener before the browser is up.
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
         psi.ArgumentList.Add(address);
         try { using var _ = Process.Start(psi); }
         catch (Exception) { /* no opener on this desktop: nothing to do */ }

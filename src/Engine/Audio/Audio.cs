@@ -67,7 +67,9 @@ public sealed class AudioSystem : IDisposable
 
 /// <summary>
 /// A sound source on a scene object: one-shot clips at its volume, and one looping clip
-/// (background music) that follows the volume and mute flags.
+/// (background music) that follows the volume and mute flags. A source plays only while it is
+/// enabled on an active object: switching it off or deactivating its object stops its loop, and
+/// with <see cref="PlayOnStart"/> the loop starts again when it is switched on again.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -103,7 +105,7 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || mute || !Object.ActiveInHierarchy) return;
+        if (clip is null || mute || !IsActiveAndEnabled) return;
         float v = volume * volumeScale;
         if (v <= 0) return;
         Sys.Output.PlayOnce(clip, Math.Min(1, v));
@@ -112,7 +114,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="Clip"/>: looping when <see cref="Loop"/> is set, else once.</summary>
     public void Play()
     {
-        if (Clip is null) return;
+        if (Clip is null || !IsActiveAndEnabled) return;
         if (!Loop) { PlayOneShot(Clip); return; }
         if (channel == 0) channel = Sys.NewChannel();
         Sys.Output.PlayLoop(channel, Clip, mute ? 0 : volume);
@@ -129,6 +131,12 @@ public sealed class AudioSource : Behaviour
     void Refresh()
     {
         if (looping && Exists) Sys.Output.SetLoopVolume(channel, mute ? 0 : volume);
+    }
+
+    protected override void EnabledChanged(bool nowOn)
+    {
+        if (!nowOn) Stop();
+        else if (PlayOnStart && Started) Play();
     }
 
     protected override void OnRemoved() => Stop();

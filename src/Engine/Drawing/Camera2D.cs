@@ -10,7 +10,8 @@ public sealed class Camera2D : Behaviour
 {
     [ThreadStatic] static Camera2D? main;
 
-    /// <summary>The first live camera tagged "MainCamera", or the last camera created.</summary>
+    /// <summary>The camera the game sees through: the first camera created, unless a later one was
+    /// tagged "MainCamera" when it was created; none once that camera is removed.</summary>
     public static Camera2D? Main
     {
         get

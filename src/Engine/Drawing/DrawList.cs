@@ -51,7 +51,8 @@ public sealed class DrawList
         screen[screenCount++] = item;
     }
 
-    internal void SortWorldWith(IComparer<DrawItem> comparer) => Array.Sort(world, 0, worldCount, comparer);
+    // A span sort with a cached delegate: Array.Sort with an IComparer makes a new delegate each call.
+    internal void SortWorldWith(Comparison<DrawItem> comparison) => world.AsSpan(0, worldCount).Sort(comparison);
 }
 
 /// <summary>Every renderer of the scene; builds the frame's draw list.</summary>
@@ -61,13 +62,13 @@ public sealed class Drawing
     readonly List<Renderable> renderables = new();
     readonly List<ParticleEmitter> emitters = new();
     bool dirty;
-    static readonly IComparer<DrawItem> comparer = Comparer<DrawItem>.Create(static (a, b) =>
+    static readonly Comparison<DrawItem> comparer = static (a, b) =>
     {
         int c = a.Layer.CompareTo(b.Layer);
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-    });
+    };
 
     internal Drawing(Runtime rt) => this.rt = rt;
 

@@ -7,6 +7,10 @@ public static class SortingLayers
 {
     static readonly List<string> names = new() { "Default" };
     static readonly object gate = new();
+    static volatile int version;
+
+    /// <summary>Rises whenever the list is defined again (renderers look their index up again).</summary>
+    internal static int Version => version;
 
     /// <summary>Sets the list of layers, back to front. "Default" is kept first if not named.</summary>
     public static void Define(params string[] backToFront)
@@ -16,15 +20,17 @@ public static class SortingLayers
             names.Clear();
             if (Array.IndexOf(backToFront, "Default") < 0) names.Add("Default");
             names.AddRange(backToFront);
+            version++;
         }
     }
 
+    /// <summary>The place of a layer, back to front; an unknown name draws as "Default".</summary>
     public static int IndexOf(string name)
     {
         lock (gate)
         {
             int i = names.IndexOf(name);
-            return i < 0 ? 0 : i;
+            return i >= 0 ? i : Math.Max(0, names.IndexOf("Default"));
         }
     }
 }
@@ -33,12 +39,24 @@ public static class SortingLayers
 public abstract class Renderable : Behaviour
 {
     string sortingLayer = "Default";
-    internal int LayerIndex;
+    int layerIndex, layerVersion = -1;
 
     public string SortingLayer
     {
         get => sortingLayer;
-        set { sortingLayer = value; LayerIndex = SortingLayers.IndexOf(value); }
+        set { sortingLayer = value; layerVersion = -1; }
+    }
+
+    // Looked up when first drawn and again after the layers are defined anew, so a renderer made
+    // before the layer list (or left on "Default") still sorts where its layer now stands.
+    internal int LayerIndex
+    {
+        get
+        {
+            int v = SortingLayers.Version;
+            if (layerVersion != v) { layerIndex = SortingLayers.IndexOf(sortingLayer); layerVersion = v; }
+            return layerIndex;
+        }
     }
 
     /// <summary>Drawing order inside the sorting layer: higher is drawn later (on top).</summary>
