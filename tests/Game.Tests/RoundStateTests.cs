@@ -176,8 +176,8 @@ public class RoundStateTests
     }
 
     [Theory]
-    [InlineData(6f, 2f, 0f, -1.8f)]   // rows hidden above: the board comes down to put the lowest ball at 0.2 ...
-    [InlineData(5.7f, 2f, 0f, -0.2f)]  // ... but stops once the top border is down to 5.5
+    [InlineData(8f, 2f, 0f, -1.8f)]   // rows hidden above: the board comes down to put the lowest ball at 0.2 ...
+    [InlineData(6f, 2f, 0f, -0.5f)]   // ... but stops once the top border is down to 5.5
     [InlineData(4f, 1f, 0f, 0f)]      // nothing hidden and nothing low: no move
     [InlineData(4f, -0.5f, 1f, 0.7f)] // a ball below -0.3: a row of cells is added and the board rises
     public void The_in_game_slide_keeps_the_lowest_balls_in_view(float topY, float lowY, float rowsAdded, float moved)

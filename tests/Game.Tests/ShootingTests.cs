@@ -101,7 +101,6 @@ public class ShootingTests
 
         // Not playing: the button does nothing.
         GamePlay.GameStatus = GameState.Pause;
-        mainscript.Instance!.ChangeBoost();
         change.Get<BubbleGame.Button>()!.OnPointerPressed();
         Assert.False(Grid.waitForAnim);
     }
@@ -143,7 +142,7 @@ public class ShootingTests
     [Fact]
     public void An_ordinary_ball_bounces_off_a_wall_at_full_speed()
     {
-        using var r = Playing("0 0 0 0 0 0 0 0 0 0 1\n");
+        using var r = Playing("0 0 0 0 0 0 0 0 0 0 1\n", mode: 2);
         var shot = Catapult.Busy!;
         r.Shoot(new Vector2(-3.5f, -1.5f));
         var body = shot.Get<RigidBody>()!;
@@ -190,8 +189,10 @@ public class ShootingTests
     {
         using var r = Playing();
         var before = r.Board();
+        Assert.True(before.Count == 22, $"board before the shot: {string.Join(",", before.Keys)} at frame {r.Rt.Time.Frame}, state {r.State}, balls {r.Find("-Ball").ChildCount}, meshes {r.Find("-Meshes").Position}");
         var shot = Catapult.Busy!;
         r.Shoot(new Vector2(x, y));
+        shot.Get<ColorBallScript>()!.SetColor(BallColor.violet); // a colour the board lacks: nothing pops
         Assert.True(r.Until(() => shot.Layer == Layers.Ball && !shot.Get<ball>()!.Enabled, 200), "the shot never settled");
         r.Frames(2);
         var after = r.Board();
@@ -207,7 +208,7 @@ public class ShootingTests
     [Fact]
     public void The_highest_free_cell_wins_and_the_last_of_equal_height()
     {
-        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n");
+        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n", mode: 2);
         var b = creatorBall.Instance!;
         var left = b.GetSquare(3, 4).Position; var right = b.GetSquare(3, 5).Position;
         // Between two cells of one row: the one found last (created later) wins.
@@ -302,7 +303,7 @@ public class ShootingTests
     [Fact]
     public void Aiming_at_a_ball_four_units_away_shows_six_dots_the_last_hidden()
     {
-        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n");
+        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n", mode: 2);
         var aim = r.Find("AimLine");
         var target = new SceneObject("ballTarget") { Layer = Layers.Ball, LocalPosition = aim.Position + new Vector3(0, 4.25f, 0) };
         target.Add<BoxCollider>(b => { b.Size = new Vector2(0.5f, 0.5f); b.IsTrigger = true; });
@@ -326,7 +327,7 @@ public class ShootingTests
     [Fact]
     public void The_aim_line_passes_through_the_game_over_border_and_bounces_off_a_wall()
     {
-        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n");
+        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n", mode: 2);
         var aim = r.Find("AimLine");
         var cam = Camera2D.Main!;
         var toward = new Vector2(-3.8f, aim.Position.Y + 2.2f);

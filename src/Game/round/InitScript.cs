@@ -17,13 +17,27 @@ public sealed class InitScript : Behaviour
 
     public int Lifes { get; private set; }
 
+    /// <summary>This run is the game's first on this machine.</summary>
+    public bool FirstTime;
+
     protected override void OnCreated()
     {
         Instance = this;
         Lifes = CapOfLife;
         var s = Game.Settings;
+        if (s.GetInt("Lauched", 0) == 0)
+        {
+            FirstTime = true;
+            s.SetInt("Gems", 5);
+            s.SetInt("Lauched", 1);
+            s.SetInt("Music", 1);
+            s.SetInt("Sound", 1);
+        }
         s.SetInt("Lifes", Lifes);
         s.Save();
+        var music = Game.Scene.Find("Music")?.Get<AudioSource>();
+        if (music is not null) music.Volume = s.GetInt("Music", 0);
+        if (SoundBase.Instance != null && SoundBase.Instance!.Source is { } sb) sb.Volume = s.GetInt("Sound", 0);
     }
 
     public void AddLife(int count)

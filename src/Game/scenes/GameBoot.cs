@@ -40,13 +40,7 @@ public static class GameBoot
 /// <summary>Checks a level text before a run starts (the command line's --level-file).</summary>
 public static class LevelCheck
 {
-    /// <summary>Throws <see cref="LevelFormatException"/> with one clear line when the text is not a level.
-    /// A scratch runtime serves the colour draw, and the level record is left as it was.</summary>
-    public static void Validate(string text, string source)
-    {
-        bool own = !Runtime.HasCurrent;
-        var rt = own ? new Runtime() : null;
-        try { LevelReader.ReadFull(text, source, new LevelSize(11, 70, LIMIT.MOVES)); }
-        finally { rt?.Dispose(); }
-    }
+    /// <summary>Throws <see cref="LevelFormatException"/> with one clear line when the text is not a level;
+    /// the level record and the random draws are left alone.</summary>
+    public static void Validate(string text, string source) => LevelReader.Check(text, source);
 }

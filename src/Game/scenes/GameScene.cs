@@ -56,6 +56,16 @@ public static class GameScene
         var gameOverBorder = new SceneObject("GameOverBorder") { Layer = Layers.Border, LocalPosition = new Vector3(0, -3.9f, 0) };
         gameOverBorder.Add<BoxCollider>(b => { b.Size = new Vector2(7.8f, 0.1f); b.IsTrigger = true; });
 
+        new SceneObject("Spiders");
+        for (int i = 0; i < 4; i++) new SceneObject("Slot" + (i + 1), scene.Find("Spiders"));
+        new SceneObject("Character") { LocalPosition = new Vector3(2.6f, -6.2f, 0) }.Add<Animator>();
+        new SceneObject("Character2") { LocalPosition = new Vector3(-2.6f, -6.2f, 0) }.Add<Animator>();
+
+        new SceneObject("CanvasScore");
+        BuildPots();
+        // The canvas comes before the camera: the hint panel decides (and may start play) before the
+        // round controller blocks the round, and the controller before the builder.
+        var ui = BuildUi(rt);
         // The round controller rides on the main camera; the builder comes after it.
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = CameraPosition };
         cam.Add<Camera2D>(c => { c.Size = CameraSize; c.Background = Rgba.Hex(0x14203D); });
@@ -63,6 +73,8 @@ public static class GameScene
         var slots = BuildLauncher();
         var ms = cam.Add<mainscript>(m =>
         {
+            m.starsObject = ui.Stars;
+            m.perfect = ui.Perfect;
             m.popupScore = Templates.PopupScore;
             m.boxCatapult = slots[0]; m.boxSecond = slots[1]; m.boxFirst = slots[2];
             m.Balls = ballContainer;
@@ -74,14 +86,6 @@ public static class GameScene
         creator.Add<creatorBall>(c => { c.ball_hd = Templates.Ball; c.ball_ld = Templates.Ball; c.cellTemplate = Templates.Cell; });
         ms.creatorBall = creator.Get<creatorBall>();
 
-        new SceneObject("Spiders");
-        for (int i = 0; i < 4; i++) new SceneObject("Slot" + (i + 1), scene.Find("Spiders"));
-        new SceneObject("Character") { LocalPosition = new Vector3(2.6f, -6.2f, 0) }.Add<Animator>();
-        new SceneObject("Character2") { LocalPosition = new Vector3(-2.6f, -6.2f, 0) }.Add<Animator>();
-
-        new SceneObject("CanvasScore");
-        BuildPots();
-        BuildUi(rt, ms);
         SceneFlow.BuildOverlay();
     }
 
@@ -137,10 +141,10 @@ public static class GameScene
         black.SetActive(LevelData.mode == ModeGame.Vertical);
     }
 
-    static void BuildUi(Runtime rt, mainscript ms)
+    static (SceneObject?[] Stars, SceneObject Perfect) BuildUi(Runtime rt)
     {
         var canvas = UiKit.Canvas("Canvas");
-        Hud.Build(canvas, ms);
+        var stars = Hud.Build(canvas);
 
         var tutorialRoot = UiKit.Popup(canvas, "Tutorial", "Hint", () => { }, active: true, closeLabel: "Got it");
         var tutorial = tutorialRoot.Add<Tutorial>(t =>
@@ -170,9 +174,9 @@ public static class GameScene
         var perfect = UiKit.Text(canvas, "Perfect", new Vector2(0, 200), "Perfect!", 64, Rgba.Hex(0xFFE27A)).Object;
         perfect.Add<AutoDestroy>();
         perfect.SetActive(false);
-        ms.perfect = perfect;
 
         EndMenus.Build(canvas);
+        return (stars, perfect);
     }
 
     static Picture?[] HintPictures()

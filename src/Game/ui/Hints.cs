@@ -9,18 +9,18 @@ public static class Hints
     public static readonly string[] Texts =
     {
         "Hold to aim, release to shoot.\nMatch 3 or more of a colour to pop them!",
-        "Pop the balls that hold others:\neverything hanging below drops into the pots.",
+        "Clear 6 cells of the top row to win.\nTwo are free already: shoot up the gap!",
         "Can't reach it straight?\nBounce your shot off the side walls!",
-        "Clear 6 cells of the top row\nto collect the stars and win.",
-        "The board turns a little with every hit.\nFree the golden centre ball to win!",
-        "Tap the swap button to trade\nyour ball for the next one.",
-        "Pop groups shot after shot:\neach combo calls a spider and raises your score.",
-        "Six pops in a row double\nevery pot. Keep the streak going!",
-        "Deep boards slide down as you clear them.\nKeep an eye on your shots left.",
-        "Big groups pay far more:\n5 balls give 150, 10 give 550!",
-        "Bring the animals home:\ncollect every animal on the top row.",
-        "Four colours now. Plan ahead,\nand swap when the colour is wrong.",
-        "All five colours! Every shot counts:\naim for the balls that hold the most.",
+        "Pop the balls a cluster hangs from:\neverything below drops into the pots.",
+        "The golden ball is trapped!\nClear every coloured ball around it to free it.",
+        "Wrong colour? Tap the swap button\nto trade it for the next ball.",
+        "Pop groups shot after shot:\nevery combo raises your score.",
+        "Win early: every shot you have left\nflies into the pots for extra points.",
+        "Short on shots? The +5 boost\ngives you five more.",
+        "The wheel turns with every hit.\nAim where the turn will bring the colours.",
+        "The colour ball blasts every ball\naround the place where it stops.",
+        "Bring the animals home:\ndrop every ball of the top row.",
+        "The fire ball burns through\nup to nine balls in its way!",
     };
 
     public static string ModeText(ModeGame mode) => mode switch
@@ -33,11 +33,14 @@ public static class Hints
     /// <summary>The picture beside a hint.</summary>
     public static Picture Picture(int entry) => entry switch
     {
-        3 or 8 => Art.ModePicture(ModeGame.Vertical),
-        4 => Art.ModePicture(ModeGame.Rounded),
-        10 => Art.ModePicture(ModeGame.Animals),
+        1 or 7 => Art.ModePicture(ModeGame.Vertical),
+        4 or 9 => Art.ModePicture(ModeGame.Rounded),
+        11 => Art.ModePicture(ModeGame.Animals),
         5 => Art.Icon("swap"),
-        6 or 7 => Art.Icon("star"),
+        6 => Art.Icon("star"),
+        8 => Art.Icon("moves"),
+        10 => Art.BallBoost(0),
+        12 => Art.BallBoost(1),
         _ => Art.HintArrow,
     };
 }

@@ -11,11 +11,12 @@ public sealed class Hud : Behaviour
     public UiSlider? bar;
     int shownLevel = -1, shownMoves = -1, shownScore = -1, shownTargets = -1, shownTotal = -1;
 
-    public static void Build(SceneObject canvas, mainscript ms)
+    public static SceneObject?[] Build(SceneObject canvas)
     {
         var top = UiKit.Node(canvas, "TopPanel", new Vector2(0, 440));
         UiKit.Image(top, "Bar", Vector2.Zero, new Vector2(540, 84), null, new Rgba(12, 20, 48, 210));
         var hud = top.Add<Hud>();
+        var starObjects = new SceneObject?[3];
         hud.level = UiKit.Text(top, "Level", new Vector2(-200, 16), "", 22, Rgba.Hex(0xBFD4FF), 130);
         UiKit.Image(top, "MovesIcon", new Vector2(-200, -14), new Vector2(30, 30), Art.Icon("moves"), catches: false);
         hud.moves = UiKit.Text(top, "Moves", new Vector2(-165, -14), "", 30, Rgba.White, 80, TextAlign.Left);
@@ -26,10 +27,11 @@ public sealed class Hud : Behaviour
         {
             var star = UiKit.Image(top, "Star" + (i + 1), new Vector2(-100 + 200 * (i + 1) / 3f, -18), new Vector2(26, 26), Art.Icon("star"), catches: false).Object;
             star.SetActive(false);
-            ms.starsObject[i] = star;
+            starObjects[i] = star;
         }
         UiKit.Image(top, "TargetIcon", new Vector2(170, 0), new Vector2(34, 34), Art.TargetStar, catches: false);
         hud.targets = UiKit.Text(top, "Targets", new Vector2(230, 0), "", 28, Rgba.White, 90);
+        return starObjects;
     }
 
     public override void OnFrame()

@@ -24,7 +24,8 @@ public sealed class Tutorial : Behaviour
 
     protected override void OnStarted()
     {
-        var ms = mainscript.Instance;
+        // The controller is reached through the main camera: its own start step may come later.
+        var ms = Camera2D.Main?.Object.Get<mainscript>();
         if (ms is null) return; // outside the round the panel keeps what it shows
         int entry = EntryFor(ms.currentLevel);
         if (entry >= 0 && entry < labels.Length)
