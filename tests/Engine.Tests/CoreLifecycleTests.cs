@@ -200,4 +200,13 @@ public class CoreLifecycleTests
         using var again = new Runtime();
         Assert.Same(again, Runtime.Current);
     }
+
+    [Fact]
+    public void A_removal_hook_that_throws_on_the_way_out_still_frees_the_thread()
+    {
+        var rt = new Runtime();
+        new SceneObject("o").Probe(new List<string>(), setup: p => p.WhenRemoved = _ => throw new InvalidOperationException("hook"));
+        Assert.Throws<InvalidOperationException>(rt.Dispose);
+        Assert.False(Runtime.HasCurrent);
+    }
 }

@@ -20,7 +20,8 @@ public abstract class Wait
     /// <summary>Resume in the first frame step at least this many seconds of game time later.</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
-    /// <summary>Resume in the first frame step in which the condition holds.</summary>
+    /// <summary>Go on at once when the condition already holds; else resume in the first frame
+    /// (after its frame step) in which it holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
     sealed class Simple : Wait

@@ -52,28 +52,39 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         if (current is not null) throw new InvalidOperationException("a game is already running on this thread");
         current = this;
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
-        Log = options.Log ?? new Log();
-        Random = new Rng(options.Seed);
-        Scene = new SceneGraph(this);
-        Routines = new RoutineScheduler(this);
-        Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(options.AudioOutput ?? new RecordingAudioOutput(), Time);
-        Settings = options.Settings ?? SettingsStore.InMemory();
-        App = new AppServices(this, options.Clock);
-        Scenes = new SceneLoader(this);
-        Resources = options.Resources ?? new Resources();
-        Ui = new Ui(this);
-        Drawing = new Drawing(this);
+        try
+        {
+            ScreenWidth = options.ScreenWidth;
+            ScreenHeight = options.ScreenHeight;
+            Log = options.Log ?? new Log();
+            Random = new Rng(options.Seed);
+            Scene = new SceneGraph(this);
+            Routines = new RoutineScheduler(this);
+            Physics = new PhysicsWorld(this);
+            Audio = new AudioSystem(options.AudioOutput ?? new RecordingAudioOutput(), Time);
+            Settings = options.Settings ?? SettingsStore.InMemory();
+            App = new AppServices(this, options.Clock);
+            Scenes = new SceneLoader(this);
+            Resources = options.Resources ?? new Resources();
+            Ui = new Ui(this);
+            Drawing = new Drawing(this);
+        }
+        catch
+        {
+            current = null; // a half-made game must not block the thread's next one
+            throw;
+        }
     }
 
     public void Dispose()
     {
-        Scene.RemoveEverything();
-        Physics.Dispose();
-        Audio.Dispose();
-        if (ReferenceEquals(current, this)) current = null;
+        // The thread is free again even when a removal hook throws on the way out.
+        try { Scene.RemoveEverything(); }
+        finally
+        {
+            try { Physics.Dispose(); Audio.Dispose(); }
+            finally { if (ReferenceEquals(current, this)) current = null; }
+        }
     }
 
     // ---- registration ----
