@@ -28,7 +28,7 @@ public class ArtTests
         ["pot_3"] = (130, 90, 1.3f, 0.9f),
         ["pot_4"] = (130, 90, 1.3f, 0.9f),
         ["catapult"] = (140, 110, 1.4f, 1.1f),
-        ["aim_dot"] = (16, 16, 0.16f, 0.16f),
+        ["aim_dot"] = (16, 16, 0.2f, 0.2f),
         ["particle"] = (32, 32, 0.32f, 0.32f),
         ["hint_arrow"] = (64, 96, 0.64f, 0.96f),
         ["panel"] = (440, 520, 0, 0),
@@ -120,6 +120,32 @@ public class ArtTests
                     d = MathF.Min(d, 360 - d);
                     Assert.True(d > 20, $"{a} ({hues[a]:F0}) and {b} ({hues[b]:F0}) are only {d:F0} degrees apart");
                 }
+    }
+
+    [Theory]
+    [InlineData(BallColor.blue)]
+    [InlineData(BallColor.green)]
+    [InlineData(BallColor.red)]
+    [InlineData(BallColor.violet)]
+    [InlineData(BallColor.yellow)]
+    public void The_point_the_aim_line_takes_its_tint_from_shows_the_ball_colour(BallColor c)
+    {
+        // the aim line tints its dots with the ball picture at (0.6, 0.6) from the bottom left: not the white sign
+        var pic = Art.Ball(c);
+        var texel = pic[(int)(0.6f * pic.Width), pic.Height - 1 - (int)(0.6f * pic.Height)];
+        var (h, s) = HueSat(texel);
+        var (bh, _) = HueSat(Art.BaseColor(c));
+        float d = MathF.Abs(h - bh);
+        Assert.True(MathF.Min(d, 360 - d) < 15 && s > 0.5f, $"{c} shows {texel} there");
+    }
+
+    static (float Hue, float Sat) HueSat(Rgba c)
+    {
+        float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
+        if (d <= 0) return (0, 0);
+        float h = 60 * (max == r ? (g - b) / d : max == g ? 2 + (b - r) / d : 4 + (r - g) / d);
+        return (h < 0 ? h + 360 : h, d / max);
     }
 
     /// <summary>The circular mean hue of the opaque pixels, weighted by saturation (degrees).</summary>

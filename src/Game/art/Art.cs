@@ -102,7 +102,7 @@ public static class Art
     /// slot's position the waiting ball sits in the band.
     /// </summary>
     public static Picture Catapult => Get("catapult", PaintCatapult);
-    /// <summary>An aim-line dot, 16 pixels, white: tint it with the ball's colour.</summary>
+    /// <summary>An aim-line dot, 16 pixels (0.2 units), white: tint it with the ball's colour.</summary>
     public static Picture AimDot => Get("aim_dot", PaintAimDot);
     /// <summary>A soft white spark for explosions and trails (tint at draw time).</summary>
     public static Picture Particle => Get("particle", PaintParticle);
@@ -255,7 +255,7 @@ public static class Art
         {
             BallColor.blue => Drop(cx, cy + 0.02f * s, s),
             BallColor.green => Leaf(cx, cy, s),
-            BallColor.red => Shapes.Heart(cx, cy + 0.04f * s, 0.9f * s),
+            BallColor.red => Shapes.Rotate(Shapes.Heart(cx - 0.05f * s, cy + 0.07f * s, 0.84f * s), cx, cy, 0.5f),
             BallColor.violet => Moon(cx, cy, s),
             BallColor.yellow => Sun(cx, cy, s),
             _ => Shapes.Circle(cx, cy, 0.3f * s),
@@ -290,7 +290,7 @@ public static class Art
         var vein = Shapes.Segment(new(cx, cy + 0.3f * s), new(cx, cy - 0.3f * s), 0.035f * s);
         var stem = Shapes.Segment(new(cx, cy + 0.3f * s), new(cx, cy + 0.52f * s), 0.05f * s);
         var leaf = Shapes.Union(Shapes.Subtract(lens, vein), stem);
-        return Shapes.Rotate(leaf, cx, cy, 0.7f);
+        return Shapes.Rotate(leaf, cx, cy, -0.7f);
     }
 
     static Shape Moon(float cx, float cy, float s)
@@ -309,7 +309,7 @@ public static class Art
         Shape rays = Shapes.Circle(cx, cy, 0.01f);
         for (int i = 0; i < 8; i++)
         {
-            float a = i * MathF.PI / 4;
+            float a = (i + 0.5f) * MathF.PI / 4;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var c = new Vector2(cx, cy);
             var ray = Shapes.Segment(c + dir * 0.34f * s, c + dir * 0.45f * s, 0.055f * s);
@@ -672,9 +672,9 @@ public static class Art
     static Picture PaintAimDot(string name)
     {
         var p = new Painter(16, 16);
-        p.Glow(8, 8, 6.2f, 1.6f, new Vector4(1, 1, 1, 0.35f));
-        p.FillCircle(8, 8, 5.2f, Shaders.Radial(7, 7, 6, (0f, new Vector4(1, 1, 1, 1)), (1f, new Vector4(0.86f, 0.86f, 0.86f, 1))));
-        return p.ToPicture(name, 100);
+        p.Glow(8, 8, 6.8f, 1.2f, new Vector4(1, 1, 1, 0.35f));
+        p.FillCircle(8, 8, 5.8f, Shaders.Radial(6.8f, 6.8f, 7, (0f, new Vector4(1, 1, 1, 1)), (1f, new Vector4(0.86f, 0.86f, 0.86f, 1))));
+        return p.ToPicture(name, 80);
     }
 
     static Picture PaintParticle(string name)
