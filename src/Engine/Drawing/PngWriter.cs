@@ -70,9 +70,6 @@ public static class PngWriter
         s.Write(tail);
     }
 
-    /// <summary>The CRC-32 that PNG chunks carry (over type and data).</summary>
-    internal static uint Crc32(ReadOnlySpan<byte> data) => UpdateCrc(0xFFFFFFFFu, data) ^ 0xFFFFFFFFu;
-
     static uint UpdateCrc(uint crc, ReadOnlySpan<byte> data)
     {
         foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
