@@ -36,9 +36,12 @@ public static class Program
             : o.Headless ? SettingsStore.InMemory() : SettingsStore.Open(SettingsStore.DefaultDirectory(), log);
 
         IAudioOutput? audio = o.Headless ? null : RaylibHost.CreateAudioOutput(log);
+        // Paint the art and make the sounds on every core while the window opens.
+        var preload = Task.Run(() => { Art.Preload(); Sounds.Preload(); });
         using var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, AudioOutput = audio, Log = log });
         GameBoot.Register(rt, new GameOptions { Dev = o.Dev, LevelFileText = levelText });
         if (o.Level is { } level) { settings.SetInt("OpenLevel", level); settings.Save(); }
+        preload.Wait();
         rt.Scenes.LoadNow(o.Scene);
 
         int code = 0;

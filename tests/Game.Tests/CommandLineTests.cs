@@ -128,4 +128,92 @@ public class CommandLineTests
         Assert.Contains("broken.txt", lines[0]);
         Assert.Contains(where, lines[0]);
     }
+
+    // ---- whole rounds, played by input scripts on small levels made for them ----
+
+    /// <summary>Runs a round of a level text with a script; returns the snapshot at the end.</summary>
+    static JsonElement PlayLevel(string rows, int mode, int limit, string script, int frames)
+    {
+        var level = Exe.Temp("level.txt");
+        File.WriteAllText(level, $"MODE {mode}\nSIZE 11/70\nLIMIT 0/{limit}\nCOLOR LIMIT 3\nSTARS 50/100/2000\n{rows}");
+        var input = Exe.Temp("in.txt");
+        File.WriteAllText(input, "30 click PreTutorial/Close\n" + script);
+        var state = Exe.Temp("s.json");
+        var (code, _, err) = Exe.Run($"--headless --scene game --level 9 --level-file {level} --frames {frames} --input {input} --state {state}");
+        Assert.True(code == 0, err);
+        return State(state);
+    }
+
+    const string Anchors = "7 7 7 7 7 7 7 7 7 7 7\n"; // a top row that is no colour: the launcher then takes the board's one colour
+
+    static HashSet<(int, int, string?)> Balls(JsonElement s) => s.GetProperty("balls").EnumerateArray()
+        .Select(b => (b.GetProperty("row").GetInt32(), b.GetProperty("col").GetInt32(), b.GetProperty("color").GetString())).ToHashSet();
+
+    [Fact]
+    public void A_shot_lands_in_the_cell_it_was_aimed_at_and_the_launcher_refills()
+    {
+        var s = PlayLevel(Anchors, 0, 10, "80 press 0.165 2\n82 release 0.165 2\n", 200);
+        var balls = Balls(s);
+        Assert.Equal(12, balls.Count);
+        Assert.Contains(balls, b => b.Item1 == 1 && b.Item2 == 5);
+        Assert.Equal(9, s.GetProperty("shotsLeft").GetDouble());
+        Assert.NotEqual(JsonValueKind.Null, s.GetProperty("catapult").ValueKind);
+        Assert.NotEqual(JsonValueKind.Null, s.GetProperty("next").ValueKind);
+        Assert.Equal(0.0, s.GetProperty("catapult").GetProperty("x").GetDouble(), 2);
+    }
+
+    [Fact]
+    public void A_shot_that_completes_a_group_pops_it_and_scores_by_the_rules()
+    {
+        // Three blue balls under the anchors; the blue shot lands below them: 4 balls pop for 5 x 4 x 5 = 100.
+        var s = PlayLevel(Anchors + "1 1 1 0 0 0 0 0 0 0 0\n", 0, 10, "80 press -2.5 2\n82 release -2.5 2\n", 220);
+        Assert.Equal(100, s.GetProperty("score").GetInt32());
+        Assert.Equal(9, s.GetProperty("shotsLeft").GetDouble());
+        Assert.Equal(1, s.GetProperty("combo").GetInt32());
+        Assert.DoesNotContain(Balls(s), b => b.Item3 == "blue");
+        Assert.Equal("Playing", s.GetProperty("state").GetString());
+    }
+
+    [Fact]
+    public void A_vertical_level_is_won_on_its_last_shot()
+    {
+        // The whole top row is blue: the last shot pops all twelve and clears six targets and more.
+        var s = PlayLevel("1 1 1 1 1 1 1 1 1 1 1\n", 0, 1, "80 press 0.165 2\n82 release 0.165 2\n", 600);
+        Assert.Equal("Win", s.GetProperty("state").GetString());
+        Assert.Equal(0, s.GetProperty("shotsLeft").GetDouble());
+        Assert.Equal(5 * 12 * 13, s.GetProperty("score").GetInt32());
+        Assert.True(s.GetProperty("targets").GetInt32() >= 6);
+        Assert.Equal(2, s.GetProperty("stars").GetInt32());
+    }
+
+    [Fact]
+    public void A_level_is_lost_when_its_shots_run_out()
+    {
+        var s = PlayLevel(Anchors + "1 0 0 0 0 0 0 0 0 0 0\n", 0, 1, "80 press 2.5 2\n82 release 2.5 2\n", 300);
+        Assert.Equal("GameOver", s.GetProperty("state").GetString());
+        Assert.Equal(0, s.GetProperty("shotsLeft").GetDouble());
+    }
+
+    [Fact]
+    public void A_rounded_level_is_won_by_rescuing_the_centre_ball()
+    {
+        var rows = "0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n"
+            + "0 0 0 0 0 3 3 0 0 0 0\n0 0 0 0 3 7 3 0 0 0 0\n0 0 0 0 0 3 3 0 0 0 0\n";
+        var s = PlayLevel(rows, 1, 5, "80 press 0.1 2\n82 release 0.1 2\n", 600);
+        Assert.Equal("Win", s.GetProperty("state").GetString());
+        Assert.Equal(1, s.GetProperty("targets").GetInt32());
+        Assert.Equal(5 * 7 * 8, s.GetProperty("score").GetInt32() - PotsScore(s));
+    }
+
+    [Fact]
+    public void An_animals_level_is_won_when_every_animal_is_collected()
+    {
+        var s = PlayLevel("3 3 3 0 0 0 0 0 0 0 0\n", 2, 5, "80 press -2.9 2\n82 release -2.9 2\n", 400);
+        Assert.Equal("Win", s.GetProperty("state").GetString());
+        Assert.Equal(3, s.GetProperty("totalTargets").GetInt32());
+        Assert.Equal(3, s.GetProperty("targets").GetInt32());
+    }
+
+    /// <summary>Whatever the win sequence's spent shots scored in the pots (multiples of 10).</summary>
+    static int PotsScore(JsonElement s) => (s.GetProperty("score").GetInt32() - 5 * 7 * 8) is var extra && extra % 10 == 0 ? extra : -1;
 }

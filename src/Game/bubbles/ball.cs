@@ -587,6 +587,12 @@ public sealed class ball : Behaviour
             var star = Game.Resources.LoadTemplate("Prefabs/TargetStar");
             if (star is not null) Resources.Instantiate(star, self.Position);
         }
+        else if (LevelData.mode == ModeGame.Animals && isTarget)
+        {
+            // A popped animal is collected too (top-row balls never fall, so popping is how they come home).
+            if (SpriteOf is { } sprite) { sprite.Enabled = true; sprite.SortingLayer = "UI layer"; }
+            StartRoutine(FlyToTarget());
+        }
         SoundBase.Play(s => s.pops, 0.6f);
         self.Remove(1f);
     }
