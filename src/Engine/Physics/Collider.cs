@@ -1,0 +1,329 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Engine;
+
+/// <summary>
+/// A shape on a scene object that takes part in contacts and queries. While it is enabled on an
+/// active object it is in the physics world: on the object's <see cref="RigidBody"/> if it has one
+/// (and then moves with it), otherwise fixed to the object, following it wherever the object (or
+/// any parent) is moved or turned. Disabling it, deactivating or removing its object takes it out
+/// of the world at once: no more contacts, and queries no longer find it.
+///
+/// Sizes are scaled by the object's world scale, <see cref="Offset"/> is in the object's own
+/// frame, and the shape turns with the object. The object's layer puts it into the layer matrix
+/// of <see cref="PhysicsWorld"/>. A trigger reports overlaps but does not push; two solid
+/// colliders bounce off each other, with <see cref="Restitution"/> 1 (no loss) and
+/// <see cref="Friction"/> 0 unless set otherwise. Contacts need a moving body on at least one
+/// side: two colliders without rigid bodies never touch.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>Shapes smaller than this (in world units) are collapsed and take no part.</summary>
+    internal const float MinSize = 1e-4f;
+
+    static int serials;
+
+    Vector2 offset;
+    bool isTrigger;
+    float friction;
+    float restitution = 1;
+
+    /// <summary>Creation number: queries list colliders in this order.</summary>
+    internal readonly int Serial = Interlocked.Increment(ref serials);
+    /// <summary>The body carrying this collider while it is in the world.</summary>
+    internal BodyLink? Link;
+    /// <summary>Its fixture on that body; null while the shape is collapsed (zero size).</summary>
+    internal Fixture? Fixture;
+
+    /// <summary>Shift of the shape's centre, in the object's frame (scaled with the object).</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (offset == value) return;
+            offset = value;
+            Link?.World.ShapeChanged(this);
+        }
+    }
+
+    /// <summary>A trigger reports overlaps (trigger entered / stays / exited) and is passed through.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Link?.World.TriggerChanged(this);
+        }
+    }
+
+    /// <summary>Sliding friction, 0 and up; two colliders use the geometric mean of theirs.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "friction is 0 or more");
+            if (friction == value) return;
+            friction = value;
+            Link?.World.MaterialChanged(this);
+        }
+    }
+
+    /// <summary>Bounciness, 0 (none) to 1 (no loss); two colliders use the larger of theirs.</summary>
+    public float Restitution
+    {
+        get => restitution;
+        set
+        {
+            if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "restitution is 0 or more");
+            if (restitution == value) return;
+            restitution = value;
+            Link?.World.MaterialChanged(this);
+        }
+    }
+
+    /// <summary>The rigid body on the same object, if any.</summary>
+    public RigidBody? AttachedBody => Exists ? Object.Get<RigidBody>() : null;
+
+    /// <summary>True while the collider takes part in contacts and queries.</summary>
+    public bool InWorld => Fixture is not null;
+
+    /// <summary>The world box around the shape where it is now.</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            var f = CurrentFrame(out var s);
+            return ComputeBounds(f, s);
+        }
+    }
+
+    /// <summary>The centre of the shape in the world.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var f = CurrentFrame(out var s);
+            return f.ToWorld(LocalCenter(s));
+        }
+    }
+
+    /// <summary>Whether the shape, where it is now, holds this world point (its outline included).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        var f = CurrentFrame(out var s);
+        return ContainsPoint(f, s, point);
+    }
+
+    // ---- geometry shared with the world ----
+
+    /// <summary>Where the shape is: the body's frame while in the world, else the object's.</summary>
+    internal Frame2 CurrentFrame(out Vector3 scale)
+    {
+        if (Link is { } link)
+        {
+            link.World.SyncTransforms();
+            scale = link.Scale;
+            return Frame2.Of(link.Body);
+        }
+        var o = Object;
+        scale = o.WorldScale;
+        return Frame2.Of(o);
+    }
+
+    internal Vector2 LocalCenter(Vector3 scale) => new(offset.X * scale.X, offset.Y * scale.Y);
+
+    internal abstract Shape? CreateShape(Vector3 scale);
+    /// <summary>Refits an existing shape; false when it has collapsed.</summary>
+    internal abstract bool UpdateShape(Shape shape, Vector3 scale);
+    internal abstract bool OverlapsCircle(in Frame2 frame, Vector3 scale, Vector2 center, float radius);
+    internal abstract bool ContainsPoint(in Frame2 frame, Vector3 scale, Vector2 point);
+    internal abstract Bounds2D ComputeBounds(in Frame2 frame, Vector3 scale);
+
+    protected void ShapeChanged() => Link?.World.ShapeChanged(this);
+
+    // ---- engine hooks ----
+    protected sealed override void EnabledChanged(bool nowOn)
+    {
+        var world = Runtime.Physics;
+        if (nowOn) world.Attach(this);
+        else world.Detach(this);
+    }
+
+    protected internal sealed override void OnLayerChanged() => Link?.World.LayerChanged(this);
+}
+
+/// <summary>A circle; its radius is scaled by the larger of the object's x and y scale.</summary>
+public sealed class CircleCollider : Collider
+{
+    float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "a radius is 0 or more");
+            if (radius == value) return;
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The radius in world units, with the object's scale.</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            CurrentFrame(out var s);
+            return RadiusFor(s);
+        }
+    }
+
+    float RadiusFor(Vector3 s) => radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+
+    internal override Shape? CreateShape(Vector3 scale)
+    {
+        float r = RadiusFor(scale);
+        if (r < MinSize) return null;
+        return new CircleShape(r, 1f) { Position = Frame2.ToAether(LocalCenter(scale)) };
+    }
+
+    internal override bool UpdateShape(Shape shape, Vector3 scale)
+    {
+        float r = RadiusFor(scale);
+        if (r < MinSize) return false;
+        var circle = (CircleShape)shape;
+        circle.Radius = r;
+        circle.Position = Frame2.ToAether(LocalCenter(scale));
+        return true;
+    }
+
+    internal override bool OverlapsCircle(in Frame2 frame, Vector3 scale, Vector2 center, float r)
+    {
+        var c = frame.ToWorld(LocalCenter(scale));
+        float reach = RadiusFor(scale) + r;
+        return Vector2.DistanceSquared(c, center) <= reach * reach;
+    }
+
+    internal override bool ContainsPoint(in Frame2 frame, Vector3 scale, Vector2 point)
+    {
+        var c = frame.ToWorld(LocalCenter(scale));
+        float r = RadiusFor(scale);
+        return Vector2.DistanceSquared(c, point) <= r * r;
+    }
+
+    internal override Bounds2D ComputeBounds(in Frame2 frame, Vector3 scale)
+    {
+        var c = frame.ToWorld(LocalCenter(scale));
+        var r = new Vector2(RadiusFor(scale));
+        return new Bounds2D(c - r, c + r);
+    }
+}
+
+/// <summary>A rectangle centred on the offset; it turns with the object.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector2 size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            if (!(value.X >= 0) || !(value.Y >= 0) || float.IsInfinity(value.X) || float.IsInfinity(value.Y))
+                throw new ArgumentOutOfRangeException(nameof(value), "a size is 0 or more");
+            if (size == value) return;
+            size = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The size in world units, with the object's scale.</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            CurrentFrame(out var s);
+            return HalfFor(s) * 2;
+        }
+    }
+
+    Vector2 HalfFor(Vector3 s) => new(size.X * MathF.Abs(s.X) * 0.5f, size.Y * MathF.Abs(s.Y) * 0.5f);
+
+    internal override Shape? CreateShape(Vector3 scale)
+    {
+        var h = HalfFor(scale);
+        if (h.X < MinSize || h.Y < MinSize) return null;
+        return new PolygonShape(PolygonTools.CreateRectangle(h.X, h.Y, Frame2.ToAether(LocalCenter(scale)), 0f), 1f);
+    }
+
+    internal override bool UpdateShape(Shape shape, Vector3 scale)
+    {
+        var h = HalfFor(scale);
+        if (h.X < MinSize || h.Y < MinSize) return false;
+        ((PolygonShape)shape).Vertices = PolygonTools.CreateRectangle(h.X, h.Y, Frame2.ToAether(LocalCenter(scale)), 0f);
+        return true;
+    }
+
+    internal override bool OverlapsCircle(in Frame2 frame, Vector3 scale, Vector2 center, float r)
+    {
+        var h = HalfFor(scale);
+        var d = frame.ToLocalDirection(center - frame.ToWorld(LocalCenter(scale)));
+        var nearest = Vector2.Clamp(d, -h, h);
+        return Vector2.DistanceSquared(d, nearest) <= r * r;
+    }
+
+    internal override bool ContainsPoint(in Frame2 frame, Vector3 scale, Vector2 point)
+    {
+        var h = HalfFor(scale);
+        var d = frame.ToLocalDirection(point - frame.ToWorld(LocalCenter(scale)));
+        return MathF.Abs(d.X) <= h.X && MathF.Abs(d.Y) <= h.Y;
+    }
+
+    internal override Bounds2D ComputeBounds(in Frame2 frame, Vector3 scale)
+    {
+        var h = HalfFor(scale);
+        var c = frame.ToWorld(LocalCenter(scale));
+        float ac = MathF.Abs(frame.Cos), asn = MathF.Abs(frame.Sin);
+        var e = new Vector2(ac * h.X + asn * h.Y, asn * h.X + ac * h.Y);
+        return new Bounds2D(c - e, c + e);
+    }
+}
+
+/// <summary>A position and a turn in the plane: a body's frame or a scene object's.</summary>
+internal readonly struct Frame2
+{
+    public readonly Vector2 Position;
+    public readonly float Cos, Sin;
+
+    public Frame2(Vector2 position, float cos, float sin) { Position = position; Cos = cos; Sin = sin; }
+
+    public static Frame2 Of(Body body)
+    {
+        body.GetTransform(out var xf);
+        return new Frame2(new Vector2(xf.p.X, xf.p.Y), xf.q.R, xf.q.i);
+    }
+
+    public static Frame2 Of(SceneObject o)
+    {
+        var p = o.Position;
+        float a = o.Rotation * Geometry.Deg2Rad;
+        return new Frame2(new Vector2(p.X, p.Y), MathF.Cos(a), MathF.Sin(a));
+    }
+
+    public Vector2 ToWorld(Vector2 local) =>
+        new(Position.X + Cos * local.X - Sin * local.Y, Position.Y + Sin * local.X + Cos * local.Y);
+
+    /// <summary>A world direction in this frame.</summary>
+    public Vector2 ToLocalDirection(Vector2 d) => new(Cos * d.X + Sin * d.Y, -Sin * d.X + Cos * d.Y);
+
+    public static nkast.Aether.Physics2D.Common.Vector2 ToAether(Vector2 v) => new(v.X, v.Y);
+    public static Vector2 FromAether(nkast.Aether.Physics2D.Common.Vector2 v) => new(v.X, v.Y);
+}
