@@ -142,7 +142,7 @@ long AllocPerFrame(HeadlessHost host, int frames)
         var cam = Camera2D.Main!;
         var screen = cam.WorldToScreen(new Vector2(-1.2f, 3.5f));
         rt.Input.Press(screen); host.Step();
-        rt.Input.Release(screen);
+        rt.Input.Release(screen); host.Step();
         var ms = mainscript.Instance!;
         var fsw = Stopwatch.StartNew(); int frames = 0;
         while (ms.newBall is { } nb && nb.Exists && nb.Get<ball>() is { setTarget: true } && frames < 600) { host.Step(); frames++; }
@@ -167,17 +167,19 @@ long AllocPerFrame(HeadlessHost host, int frames)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
         GameBoot.Register(rt, new GameOptions { LevelFileText = PopLevel() });
+        rt.Settings.SetInt("OpenLevel", 9); // a level number without a hint panel
         rt.Scenes.LoadNow("game");
         var host = new HeadlessHost(rt);
         PlayOn(rt, host);
         var ms = mainscript.Instance!;
+        for (int i = 0; i < 120 && ms.boxCatapult!.Get<Grid>()!.Busy is null; i++) host.Step();
         var shot = ms.boxCatapult!.Get<Grid>()!.Busy!;
         shot.Get<ColorBallScript>()!.SetColor(BallColor.red);
         var cam = Camera2D.Main!;
         var aimAt = creatorBall.Instance!.GetSquare(6, 0).Position2;
         var screen = cam.WorldToScreen(aimAt);
         rt.Input.Press(screen); host.Step();
-        rt.Input.Release(screen);
+        rt.Input.Release(screen); host.Step();
         while (ms.checkBall is null && ms.newBall is { } b && b.Exists && b.Get<ball>() is { setTarget: true }) host.Step();
         var psw = Stopwatch.StartNew(); int frames = 0;
         while ((ms.newBall is { } nb && nb.Exists || rt.Scene.FindWithTag("Ball") is not null) && frames < 900) { host.Step(); frames++; }
@@ -189,6 +191,7 @@ long AllocPerFrame(HeadlessHost host, int frames)
 
 static void PlayOn(Runtime rt, HeadlessHost host)
 {
+    host.Run(2); // the round's state machine starts with the first frame
     for (int i = 0; i < 400 && GamePlay.GameStatus != GameState.Playing; i++)
     {
         host.Run(1);

@@ -35,6 +35,10 @@ public sealed class Runtime : IDisposable
     public Drawing Drawing { get; }
     public Log Log { get; }
 
+    /// <summary>Rises whenever any object's world transform may have changed: a still scene keeps it,
+    /// so the physics layer can skip looking for moved colliders.</summary>
+    internal long TransformEpoch;
+
     /// <summary>The virtual screen the game is laid out on, in pixels (portrait 9:16).</summary>
     public int ScreenWidth { get; }
     public int ScreenHeight { get; }

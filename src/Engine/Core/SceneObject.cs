@@ -200,6 +200,7 @@ public sealed class SceneObject
     {
         worldDirty = true;
         TransformStamp++;
+        Runtime.TransformEpoch++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

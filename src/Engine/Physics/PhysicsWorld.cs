@@ -42,9 +42,13 @@ public sealed partial class PhysicsWorld : IDisposable
     bool disposed;
     long steps;
 
+    readonly Runtime rt;
+    long syncedEpoch = -1;
+    bool syncForced = true;
+
     internal PhysicsWorld(Runtime rt)
     {
-        _ = rt; // one world per game; it needs nothing else from it
+        this.rt = rt; // one world per game; it reads only the scene's transform epoch
         Array.Fill(layerMasks, ~0);
         beginContact = OnBeginContact;
         endContact = OnEndContact;
@@ -199,6 +203,7 @@ public sealed partial class PhysicsWorld : IDisposable
         links[linkCount] = link;
         stamps[linkCount] = new SyncEntry { Object = o, Stamp = o.TransformStamp };
         linkCount++;
+        syncForced = true;
         return link;
     }
 
@@ -342,6 +347,10 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void SyncTransforms()
     {
         if (disposed) return;
+        // Nothing in the scene moved since the last sync: every body is where its object is.
+        if (!syncForced && syncedEpoch == rt.TransformEpoch) return;
+        syncForced = false;
+        syncedEpoch = rt.TransformEpoch;
         if (deadLinks > 32 && deadLinks * 4 > linkCount) CompactLinks();
         Body? touched = null;
         var table = stamps;
@@ -367,7 +376,11 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Makes the next sync look at this body even if its object's stamp has not moved.</summary>
-    void MarkDirty(BodyLink l) => stamps[l.Index].Stamp = unchecked(l.Object.TransformStamp - 1);
+    void MarkDirty(BodyLink l)
+    {
+        stamps[l.Index].Stamp = unchecked(l.Object.TransformStamp - 1);
+        syncForced = true;
+    }
 
     void CompactLinks()
     {
