@@ -68,7 +68,8 @@ public class CommandLineTests
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // CI runs this under xvfb-run
         var png = Exe.Temp("s.png");
-        var (code, _, err) = Exe.Run($"--frames 60 --screenshot {png}", display: true);
+        var settings = Path.GetDirectoryName(png)!;
+        var (code, _, err) = Exe.Run($"--frames 60 --settings {settings} --screenshot {png}", display: true);
         Assert.True(code == 0, err);
         var bytes = File.ReadAllBytes(png);
         Assert.Equal(0x89, bytes[0]);

@@ -35,7 +35,7 @@ public static class MapScene
             var pos = new Vector2(-180 + 120 * col, 300 - 130 * row);
             bool unlocked = level == 1 || settings.GetInt("Score" + (level - 1).ToString(CultureInfo.InvariantCulture), 0) > 0;
             var button = UiKit.Button(grid, "Level" + level.ToString(CultureInfo.InvariantCulture), pos, new Vector2(96, 96),
-                Art.Button(unlocked ? ButtonStyle.Blue : ButtonStyle.Red), () => Open(rt, level), level.ToString(CultureInfo.InvariantCulture), 36);
+                Art.Button(ButtonStyle.Blue), () => Open(rt, level), level.ToString(CultureInfo.InvariantCulture), 36);
             button.Interactable = unlocked;
             int stars = settings.GetInt(string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level), 0);
             for (int s = 0; s < 3; s++)

@@ -12,7 +12,10 @@ public static class EndMenus
         var complete = UiKit.Popup(canvas, "MenuComplete", "Level complete!", () => SceneFlow.Load("map"), closeLabel: "Continue");
         for (int i = 0; i < 3; i++)
         {
-            var star = UiKit.Image(complete, "Star" + (i + 1), new Vector2(-110 + 110 * i, 120 + (i == 1 ? 20 : 0)), new Vector2(96, 96), Art.TargetStar, catches: false);
+            var pos = new Vector2(-110 + 110 * i, 120 + (i == 1 ? 20 : 0));
+            // A dim slot under each star shows what there was to earn.
+            UiKit.Image(complete, "Slot" + (i + 1), pos, new Vector2(96, 96), Art.TargetStar, new Rgba(70, 60, 90, 110), catches: false);
+            var star = UiKit.Image(complete, "Star" + (i + 1), pos, new Vector2(96, 96), Art.TargetStar, catches: false);
             star.Object.SetActive(false);
         }
         var scoreText = UiKit.Text(complete, "Score", new Vector2(0, 0), "0", 52, Rgba.White);
