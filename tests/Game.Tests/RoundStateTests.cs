@@ -126,6 +126,38 @@ public class RoundStateTests
     }
 
     [Fact]
+    public void The_win_menu_brings_in_its_stars_one_by_one_and_counts_the_score_up()
+    {
+        using var r = Playing();
+        LevelData.LimitAmount = 0;
+        mainscript.Score = 1234;
+        GamePlay.GameStatus = GameState.Win;
+        var menu = r.Canvas("MenuComplete");
+        Assert.True(r.Until(() => menu.ActiveSelf, 1500));
+        var text = menu.Find("Scores")!.Get<UiText>()!;
+        var seen = new List<string>();
+        int Shown() => Enumerable.Range(1, 3).Count(i => menu.Find("Star" + i)!.ActiveSelf);
+        var starsOverTime = new List<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            r.Frames(1);
+            if (seen.Count == 0 || seen[^1] != text.Text) seen.Add(text.Text);
+            starsOverTime.Add(Shown());
+        }
+        // 0, 500, 1000 ... the last multiple of 500 under the score, then the score itself (the board's
+        // balls fell into the pots on the way, so it is more than 1234).
+        int final = mainscript.Score;
+        var expected = Enumerable.Range(0, final / 500 + 1).Select(i => (i * 500).ToString("N0", System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        expected.Add(final.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(final > 1234);
+        Assert.Equal(expected, seen);
+        Assert.Equal(3, mainscript.Instance!.stars);
+        Assert.Equal(3, starsOverTime[^1]);
+        Assert.Contains(1, starsOverTime); // they come one at a time
+        Assert.Contains(2, starsOverTime);
+    }
+
+    [Fact]
     public void A_first_win_stores_stars_and_score_under_the_level_keys()
     {
         using var r = Playing();
@@ -237,6 +269,28 @@ public class RoundStateTests
         Assert.Equal(before + 2, ms.TargetCounter1);
         Assert.True(still.Exists);
         BoardTests.AssertNear(new Vector3(0, 2, 0), still.Find("Star")!.Position);
+    }
+
+    [Fact]
+    public void The_hint_arrows_show_for_three_seconds_half_a_minute_into_play()
+    {
+        using var r = Playing();
+        var arrows = r.Rt.Scene.FindIncludingInactive("Arrows")!;
+        Assert.True(r.Until(() => arrows.ActiveSelf, 60 * 31));
+        Assert.InRange(r.Rt.Time.Now, 29.9f, 30.2f);
+        r.Frames(60 * 3 + 2);
+        Assert.False(arrows.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_read_sends_the_player_back_with_a_message()
+    {
+        using var r = Round.Start("MODE 0\nSIZE 11/70\nSTARS 1/2\n1 1 1\n");
+        r.Frames(5);
+        Assert.Equal("map", r.Rt.Scenes.Active);
+        var message = r.Rt.Scene.Find("Canvas")!.Find("Message")!.Get<UiText>()!;
+        Assert.Contains("could not be opened", message.Text);
+        Assert.Contains(r.Rt.Log.Lines, l => l.Contains("line 3"));
     }
 
     [Fact]

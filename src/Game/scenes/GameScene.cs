@@ -75,6 +75,8 @@ public static class GameScene
         {
             m.starsObject = ui.Stars;
             m.perfect = ui.Perfect;
+            m.arrows = BuildArrows();
+            m.FireEffect = BuildFireEffect();
             m.popupScore = Templates.PopupScore;
             m.boxCatapult = slots[0]; m.boxSecond = slots[1]; m.boxFirst = slots[2];
             m.Balls = ballContainer;
@@ -112,6 +114,34 @@ public static class GameScene
         change.Add<CircleCollider>(c => { c.Radius = 0.4f; c.IsTrigger = true; });
         change.Add<Button>();
         return new[] { catapult, second, first };
+    }
+
+    /// <summary>Hint arrows over the launcher and the swap button, shown once if the player hesitates.</summary>
+    static SceneObject BuildArrows()
+    {
+        var arrows = new SceneObject("Arrows");
+        foreach (var (name, at) in new[] { ("ArrowShot", CatapultPosition + new Vector3(0, 1.3f, 0)), ("ArrowSwap", SecondPosition + new Vector3(-0.95f, 1.0f, 0)) })
+        {
+            var a = new SceneObject(name, arrows) { LocalPosition = at };
+            a.Add<Sprite>(s => { s.Image = Art.HintArrow; s.SortingLayer = "UI layer"; s.Size = new Vector2(0.45f, 0.68f); });
+            a.Add<Bob>();
+        }
+        arrows.SetActive(false);
+        return arrows;
+    }
+
+    /// <summary>Flames around the launcher while six or more shots in a row have popped (pots pay double).</summary>
+    static SceneObject BuildFireEffect()
+    {
+        var fire = new SceneObject("FireEffect") { LocalPosition = CatapultPosition + new Vector3(0, -0.2f, 0) };
+        fire.Add<ParticleEmitter>(p =>
+        {
+            p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 40; p.StartLifetime = 0.6f; p.StartLifetimeJitter = 0.2f;
+            p.StartSpeed = 1.4f; p.StartSpeedJitter = 0.5f; p.Direction = 90; p.Spread = 35; p.StartSize = 0.32f; p.EndSize = 0.05f;
+            p.SpawnBox = new Vector2(1.3f, 0.2f); p.Color = Rgba.Hex(0xFF8A1A); p.EndColor = Rgba.Hex(0xFFE27A, 0);
+        });
+        fire.SetActive(false);
+        return fire;
     }
 
     static SceneObject Slot(string name, Vector3 pos)
