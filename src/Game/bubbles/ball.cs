@@ -730,17 +730,27 @@ public sealed class ball : Behaviour
     {
         var ms = mainscript.Instance;
         if (ms is not null && ms.TargetCounter1 < ms.TotalTargets) ms.TargetCounter1++;
-        var p = Object.Position;
+        return FlyOff(Object, Wait.EndOfFrame);
+    }
+
+    /// <summary>
+    /// A collected piece dips by one unit and flies up to the counter at (2.3, 6), turning as it goes,
+    /// and is removed 0.6 s after it set off. Animal target balls and the rescued centre ball fly so.
+    /// </summary>
+    public static IEnumerator FlyOff(SceneObject piece, Wait step)
+    {
+        var rt = Runtime.Current;
+        var p = piece.Position;
         var curveX = new Curve(new CurveKey(0, p.X), new CurveKey(0.5f, 2.3f));
         var curveY = new Curve(new CurveKey(0, p.Y), new CurveKey(0.2f, p.Y - 1f), new CurveKey(0.5f, 6f));
-        float startTime = Game.Time.Now;
+        float startTime = rt.Time.Now;
         while (true)
         {
-            float t = Game.Time.Now - startTime;
-            Object.Position = new Vector3(curveX.Evaluate(t), curveY.Evaluate(t), 0);
-            Object.LocalRotation += -10f;
-            yield return Wait.EndOfFrame;
-            if (Game.Time.Now - startTime >= 0.6f) { Object.Remove(); yield break; }
+            float t = rt.Time.Now - startTime;
+            piece.Position = new Vector3(curveX.Evaluate(t), curveY.Evaluate(t), 0);
+            piece.LocalRotation -= 10f;
+            yield return step;
+            if (rt.Time.Now - startTime >= 0.6f) { piece.Remove(); yield break; }
         }
     }
 

@@ -203,18 +203,7 @@ public sealed class mainscript : Behaviour
         if (centre is null) yield break;
         if (centre.Get<Sprite>() is { } s) s.SortingLayer = "UI layer";
         TargetCounter1++;
-        var start = centre.Position;
-        var curveX = new Curve(new CurveKey(0, start.X), new CurveKey(0.5f, 2.3f));
-        var curveY = new Curve(new CurveKey(0, start.Y), new CurveKey(0.2f, start.Y - 1f), new CurveKey(0.5f, 6f));
-        float t0 = Game.Time.Now;
-        while (true)
-        {
-            float t = Game.Time.Now - t0;
-            centre.Position = new Vector3(curveX.Evaluate(t), curveY.Evaluate(t), 0);
-            centre.LocalRotation -= 10f;
-            yield return null;
-            if (Game.Time.Now - t0 >= 0.6f) { centre.Remove(); yield break; }
-        }
+        yield return ball.FlyOff(centre, Wait.NextFrame);
     }
 
     // ---- timed routines started at creation ----
