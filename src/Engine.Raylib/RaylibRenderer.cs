@@ -249,7 +249,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 DrawLine(item.Position, item.End, item.Size.X, item.Color);
                 break;
             case DrawKind.Text:
-                DrawText(item.Text, item.Position, item.Size.Y, -item.Rotation, item.Align, item.Color, item.Outline);
+                DrawText(item.Text, item.Position, item.Size.Y, -item.Rotation, item.Align, item.Color, item.Outline, item.Size.X);
                 break;
         }
     }
@@ -289,11 +289,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>
     /// Text anchored at <paramref name="at"/>: horizontally by <paramref name="align"/>, vertically at
     /// the middle of the block of lines. <paramref name="letterHeight"/> is the font size in pixels.
+    /// With a <paramref name="maxWidth"/> above 0 a text too wide for its box is drawn smaller to fit.
     /// </summary>
-    void DrawText(string? text, Vector2 at, float letterHeight, float rotation, TextAlign align, Rgba color, Rgba outline)
+    void DrawText(string? text, Vector2 at, float letterHeight, float rotation, TextAlign align, Rgba color, Rgba outline, float maxWidth = 0)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0 || !(letterHeight >= 1f) || !float.IsFinite(at.X + at.Y)) return;
         var run = RunFor(text);
+        if (maxWidth > 0)
+        {
+            float widest = 0;
+            for (int line = 0; line < run.BaseWidths.Length; line++) widest = Math.Max(widest, run.BaseWidths[line]);
+            widest *= letterHeight / font.BaseSize;
+            if (widest > maxWidth) letterHeight *= maxWidth / widest;
+        }
         float scale = letterHeight / font.BaseSize;
         float spacing = letterHeight * spacingPerPixel;
         float advance = letterHeight * LineAdvance;

@@ -21,6 +21,7 @@ public static class GameScene
     {
         var scene = rt.Scene;
         Grid.waitForAnim = false;
+        ConfigureLayers(rt.Physics);
 
         var sound = new SceneObject("SoundBase");
         sound.Add<AudioSource>();
@@ -89,6 +90,26 @@ public static class GameScene
         ms.creatorBall = creator.Get<creatorBall>();
 
         SceneFlow.BuildOverlay();
+    }
+
+    /// <summary>
+    /// Who touches whom. A shot bounces off the walls and meets the board's balls and the top border;
+    /// falling balls bounce off the walls and land in the pots; cells hear only of resting balls.
+    /// Everything else passes through everything else.
+    /// </summary>
+    public static void ConfigureLayers(PhysicsWorld physics)
+    {
+        int[] layers = { Layers.Default, Layers.Walls, Layers.Ball, Layers.Cells, Layers.Pots, Layers.Falling, Layers.Border, Layers.Launcher };
+        foreach (int a in layers)
+            foreach (int b in layers)
+                physics.SetLayerCollision(a, b, false);
+        void On(int a, int b) => physics.SetLayerCollision(a, b, true);
+        On(Layers.Launcher, Layers.Walls);
+        On(Layers.Launcher, Layers.Ball);
+        On(Layers.Launcher, Layers.Default);
+        On(Layers.Falling, Layers.Walls);
+        On(Layers.Falling, Layers.Pots);
+        On(Layers.Ball, Layers.Cells);
     }
 
     static SceneObject[] BuildLauncher()
@@ -179,7 +200,7 @@ public static class GameScene
         var tutorialRoot = UiKit.Popup(canvas, "Tutorial", "Hint", () => { }, active: true, closeLabel: "Got it");
         var tutorial = tutorialRoot.Add<Tutorial>(t =>
         {
-            t.label = UiKit.Text(tutorialRoot, "Label", new Vector2(0, 110), "", 28, width: 420);
+            t.label = UiKit.BodyText(tutorialRoot, "Label", new Vector2(0, 130), "", 28, width: 400);
             t.picture = UiKit.Image(tutorialRoot, "Picture", new Vector2(0, -40), new Vector2(300, 190), Art.HintArrow, catches: false);
             t.pictures = HintPictures();
         });
@@ -190,7 +211,7 @@ public static class GameScene
         pre.Add<UiImage>(i => { i.Image = Art.Panel; i.Size = new Vector2(460, 540); });
         UiKit.Image(pre, "Picture", new Vector2(0, 50), new Vector2(320, 200), Art.ModePicture(ModeGame.Vertical), catches: false);
         UiKit.Text(pre, "Title", new Vector2(0, 215), "Your goal", 40, Rgba.Hex(0xFFE27A));
-        var caption = UiKit.Text(pre, "Caption", new Vector2(0, -105), "", 26, width: 420);
+        var caption = UiKit.BodyText(pre, "Caption", new Vector2(0, -105), "", 26, width: 400);
         UiKit.Button(pre, "Close", new Vector2(0, -200), new Vector2(220, 84), Art.Button(ButtonStyle.Green), () => pre.Get<PreTutorial>()?.Stop(), "Play!", 32);
         pre.Add<PreTutorial>(p =>
         {

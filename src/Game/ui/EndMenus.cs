@@ -20,7 +20,7 @@ public static class EndMenus
             star.Object.SetActive(false);
         }
         var scoreText = UiKit.Text(complete, "Scores", new Vector2(0, 0), "0", 52, Rgba.White);
-        UiKit.Text(complete, "ScoreLabel", new Vector2(0, -60), "score", 26, Rgba.Hex(0xBFD4FF));
+        UiKit.BodyText(complete, "ScoreLabel", new Vector2(0, -60), "score", 26);
         complete.Add<PanelOpening>(m => m.scoreText = scoreText);
 
         var over = UiKit.Popup(canvas, "MenuGameOver", "Out of moves", () =>
@@ -28,7 +28,7 @@ public static class EndMenus
             Runtime.Current.Scene.Find("Character")?.SetActive(false);
             SceneFlow.Load("map");
         }, closeLabel: "Map", closePicture: Art.Button(ButtonStyle.Orange));
-        UiKit.Text(over, "Message", new Vector2(0, 90), "So close! Try the level again.", 28, Rgba.White, 420);
+        UiKit.BodyText(over, "Message", new Vector2(0, 90), "So close! Try the level again.", 28);
         var overScore = UiKit.Text(over, "Scores", new Vector2(0, 0), "0", 44, Rgba.Hex(0xFFE27A));
         over.Add<PanelOpening>(m => m.scoreText = overScore);
     }

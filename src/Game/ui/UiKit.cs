@@ -37,6 +37,16 @@ public static class UiKit
         });
     }
 
+    /// <summary>Body text on a light panel: dark letters, no outline.</summary>
+    public static UiText BodyText(SceneObject parent, string name, Vector2 pos, string text, float fontSize, float width = 420)
+    {
+        var t = Text(parent, name, pos, text, fontSize, PanelInk, width);
+        t.Outline = Rgba.Clear;
+        return t;
+    }
+
+    public static readonly Rgba PanelInk = Rgba.Hex(0x3B2B5C);
+
     public static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, Picture? pic, Action onClick,
         string? label = null, float fontSize = 30)
     {
