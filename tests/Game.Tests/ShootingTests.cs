@@ -269,6 +269,26 @@ public class ShootingTests
         Assert.False(moved.Get<ball>()!.animStarted);
     }
 
+    [Fact]
+    public void A_ball_pushed_from_where_it_sits_stays_put_when_the_board_moves_meanwhile()
+    {
+        using var r = Playing();
+        var ms = mainscript.Instance!;
+        var meshes = r.Find("-Meshes");
+        var b = r.Find("-Ball").Children[3];
+        var home = b.LocalPosition;
+        ms.animTable.Clear();
+        b.Get<ball>()!.PlayHitAnimCorStart(b.Position, 0f, ms.animTable);
+        // The board slides a hair before the push is worked out (a slide runs at the end of each frame).
+        meshes.Position += new Vector3(0, -0.01f, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            r.Frames(1);
+            Assert.True(Vector3.Distance(home, b.LocalPosition) < 0.3f, $"pushed to {b.LocalPosition} from {home}");
+        }
+        Assert.Equal(home, b.LocalPosition);
+    }
+
     [Theory]
     [InlineData(-2f, -27.1f)] // left of the centre: clockwise (negative in our anticlockwise degrees)
     [InlineData(2f, 27.1f)]

@@ -412,19 +412,26 @@ public sealed class ball : Behaviour
         animStarted = true;
         animTable[Object] = Object;
         if (Object.Tag == "centerball") yield break;
+        // The impact point is kept in the board's frame: the board may slide or turn during the wait,
+        // and a ball must not read its own slide as a hit from a hair's breadth away.
+        var board = Object.Parent;
+        var impactOnBoard = board is null ? newBallPos : board.InverseTransformPoint(newBallPos);
         yield return Wait.PhysicsStep;
 
         var self = Object;
-        var pos = self.Position;
-        float d = Vector3.Distance(pos, newBallPos);
-        force += 1f / d;
-        var dir = new Vector2(pos.X - newBallPos.X, pos.Y - newBallPos.Y);
         var parent = self.Parent;
         if (parent is null) { animStarted = false; yield break; }
+        if (ReferenceEquals(parent, board)) newBallPos = parent.TransformPoint(impactOnBoard);
+        var pos = self.Position;
+        float d = Vector3.Distance(pos, newBallPos);
+        // The ball that was hit from (almost) where it sits does not move.
+        if (d < 1e-3f) d = 0;
+        force += 1f / d;
+        var dir = new Vector2(pos.X - newBallPos.X, pos.Y - newBallPos.Y);
         float grand = parent.Parent?.Rotation ?? 0f;
         // Into the board's frame: turn by the board's angle the other way.
         dir = Geometry.Rotate(dir, -grand);
-        float len = dir.Length();
+        float len = d == 0 ? 0 : dir.Length();
         var startPos = self.LocalPosition;
         var pushTarget = len > 0 ? startPos + new Vector3(dir.X / len, dir.Y / len, 0) * force / 10f : new Vector3(float.NaN);
         float speed = force * 5f;
