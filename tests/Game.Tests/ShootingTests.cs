@@ -180,6 +180,23 @@ public class ShootingTests
         Assert.True(b.Object.Get<RigidBody>() is null || b.Object.Get<RigidBody>()!.Velocity.Y <= 0);
     }
 
+    [Fact]
+    public void A_ball_that_leaves_the_field_after_the_top_bounce_pops_and_frees_the_launcher()
+    {
+        using var r = Round.Start(BoardTests.Level(1, "0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 7 0 0 0 0 0\n"));
+        r.SkipIntro();
+        var shot = Catapult.Busy!;
+        var b = shot.Get<ball>()!;
+        // Past the centre ball, off the top and back down the other side, missing everything.
+        r.Shoot(new Vector2(3.4f, 4.6f));
+        Assert.True(r.Until(() => b.touchedTop, 120));
+        Assert.True(r.Until(() => !shot.Exists, 400), "the ball flew on for ever");
+        Assert.True(r.Until(() => Catapult.Busy is { } c && c != shot && c.Get<ball>() is { newBall: true }, 60));
+        var next = Catapult.Busy!;
+        r.Shoot(new Vector2(-1, 3));
+        Assert.True(next.Get<ball>()!.setTarget);
+    }
+
     [Theory]
     [InlineData(0f, 3.0f)]      // straight up into the bottom row
     [InlineData(-1.6f, 3.0f)]   // to the left

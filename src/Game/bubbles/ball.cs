@@ -136,6 +136,14 @@ public sealed class ball : Behaviour
             DestroySingle(Object);
             if (ms is not null) ms.checkBall = Object;
         }
+        else if (setTarget && !fireBall && !Destroyed && (y <= -10f || y >= 5f && LevelData.mode == ModeGame.Rounded))
+        {
+            // An ordinary ball that has left the field (down past the launcher after the top bounce of
+            // a turning board, or up past the top on its second arrival) would fly on for ever and keep
+            // the launcher waiting: it pops as at the bottom border, and the launcher frees.
+            growUp();
+            StopBall(false, null);
+        }
     }
 
     /// <summary>Holds a flying ball between 15 and 20 units a second, and never lets it crawl
