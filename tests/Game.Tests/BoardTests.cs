@@ -198,6 +198,20 @@ public class BoardTests
     }
 
     [Fact]
+    public void The_catapult_lets_go_of_a_shot_that_stopped_in_the_step_it_was_launched_in()
+    {
+        using var r = Round.Start(Level(0, ThreeRows));
+        r.SkipIntro();
+        var catapult = mainscript.Instance!.boxCatapult!.Get<Grid>()!;
+        var shot = catapult.Busy!;
+        var b = shot.Get<ball>()!;
+        b.Launch(new Vector2(0, 3));
+        b.StopBall(true, null); // launched and stopped before the slot ever looked
+        Assert.False(b.setTarget);
+        Assert.True(r.Until(() => catapult.Busy is not null && catapult.Busy != shot, 30));
+    }
+
+    [Fact]
     public void A_ball_that_fell_out_of_the_world_is_removed()
     {
         using var r = Round.Start(Level(0, ThreeRows));

@@ -78,7 +78,9 @@ public sealed class Grid : Behaviour
         {
             if (isCatapult)
             {
-                if (busy.Get<ball>() is { setTarget: true }) busy = null;
+                // A shot that stopped within the physics step it was launched in (a turned board can
+                // reach down to the launcher) never shows setTarget here: having been launched is enough.
+                if (busy.Get<ball>() is { } b && (b.setTarget || b.launched)) busy = null;
             }
             else
             {
