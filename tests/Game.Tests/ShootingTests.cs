@@ -188,9 +188,11 @@ public class ShootingTests
         var shot = Catapult.Busy!;
         var b = shot.Get<ball>()!;
         // Past the centre ball, off the top and back down the other side, missing everything.
+        float shots = LevelData.LimitAmount;
         r.Shoot(new Vector2(3.4f, 4.6f));
         Assert.True(r.Until(() => b.touchedTop, 120));
         Assert.True(r.Until(() => !shot.Exists, 400), "the ball flew on for ever");
+        Assert.Equal(shots - 1, LevelData.LimitAmount); // it still counts as a shot
         Assert.True(r.Until(() => Catapult.Busy is { } c && c != shot && c.Get<ball>() is { newBall: true }, 60));
         var next = Catapult.Busy!;
         r.Shoot(new Vector2(-1, 3));

@@ -140,9 +140,11 @@ public sealed class ball : Behaviour
         {
             // An ordinary ball that has left the field (down past the launcher after the top bounce of
             // a turning board, or up past the top on its second arrival) would fly on for ever and keep
-            // the launcher waiting: it pops as at the bottom border, and the launcher frees.
-            growUp();
-            StopBall(false, null);
+            // the launcher waiting: like a fire ball leaving the screen it pops and counts as the shot.
+            launched = false;
+            setTarget = false;
+            DestroySingle(Object);
+            if (ms is not null) ms.checkBall = Object;
         }
     }
 
