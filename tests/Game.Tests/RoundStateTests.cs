@@ -294,6 +294,17 @@ public class RoundStateTests
     }
 
     [Fact]
+    public void The_back_key_leaves_the_round_for_the_map_through_the_loading_overlay()
+    {
+        using var r = Playing();
+        r.Rt.Input.Tap(Key.Escape);
+        r.Frames(1);
+        Assert.Equal(Vector3.One, r.Rt.Scene.Find("Loading")!.LocalScale);
+        r.Frames(3);
+        Assert.Equal("map", r.Rt.Scenes.Active);
+    }
+
+    [Fact]
     public void Six_targets_win_a_vertical_round()
     {
         using var r = Playing();

@@ -227,6 +227,8 @@ public static class GameScene
         perfect.SetActive(false);
 
         EndMenus.Build(canvas);
+        // The back key leaves the round for the map.
+        canvas.Add<BackKey>(b => b.action = () => SceneFlow.Load("map"));
         return (stars, perfect);
     }
 
