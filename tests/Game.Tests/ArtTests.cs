@@ -75,6 +75,34 @@ public class ArtTests
     }
 
     [Fact]
+    public void Each_hint_has_its_own_picture_of_the_panel_size()
+    {
+        var pics = Enumerable.Range(0, Hints.Texts.Length).Select(HintPictures.For).ToList();
+        Assert.Equal(13, pics.Count);
+        for (int i = 0; i < pics.Count; i++)
+        {
+            var pic = pics[i];
+            Assert.True(pic.Width == 300 && pic.Height == 190, $"hint {i} is {pic.Width} x {pic.Height}");
+            Assert.True(DistinctColours(pic) > 8, $"hint {i} is (nearly) one flat colour");
+        }
+        // no two pictures alike: at least a tenth of their pixels differ clearly
+        for (int a = 0; a < pics.Count; a++)
+            for (int b = a + 1; b < pics.Count; b++)
+            {
+                int differ = 0;
+                var pa = pics[a].Pixels;
+                var pb = pics[b].Pixels;
+                for (int k = 0; k < pa.Length; k += 4)
+                    if (Math.Abs(pa[k] - pb[k]) + Math.Abs(pa[k + 1] - pb[k + 1]) + Math.Abs(pa[k + 2] - pb[k + 2]) > 60) differ++;
+                Assert.True(differ > pa.Length / 40, $"hints {a} and {b} look the same ({differ} pixels differ)");
+            }
+        Assert.Same(pics[3], HintPictures.For(3));
+        Assert.Equal(pics, HintPictures.All().Select(p => p.Picture));
+        Assert.Throws<ArgumentOutOfRangeException>(() => HintPictures.For(13));
+        Assert.Throws<ArgumentOutOfRangeException>(() => HintPictures.For(-1));
+    }
+
+    [Fact]
     public void Pictures_are_made_once_and_shared()
     {
         Assert.Same(Art.Ball(BallColor.red), Art.Ball(BallColor.red));
