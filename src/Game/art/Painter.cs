@@ -313,6 +313,7 @@ public sealed class Painter
             }
         }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public Vector4 Sample(float u, float v)
         {
             u -= 0.5f; v -= 0.5f;
@@ -326,6 +327,7 @@ public sealed class Painter
             return Vector4.Lerp(Vector4.Lerp(a, b, fx), Vector4.Lerp(c, d, fx), fy);
         }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         Vector4 At(int x, int y) => (uint)x < (uint)w && (uint)y < (uint)h ? data[y * w + x] : Vector4.Zero;
     }
 

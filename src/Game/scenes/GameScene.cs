@@ -202,7 +202,8 @@ public static class GameScene
         {
             t.label = UiKit.BodyText(tutorialRoot, "Label", new Vector2(0, 130), "", 28, width: 400);
             t.picture = UiKit.Image(tutorialRoot, "Picture", new Vector2(0, -40), new Vector2(300, 190), Art.HintArrow, catches: false);
-            t.pictures = HintPictures();
+            // Each hint's picture is painted when a level first shows it.
+            t.pictures = new Picture?[Hints.Texts.Length];
         });
         tutorialRoot.Find("Close")!.Get<UiButton>()!.Clicked += tutorial.Close;
 
@@ -232,10 +233,4 @@ public static class GameScene
         return (stars, perfect);
     }
 
-    static Picture?[] HintPictures()
-    {
-        var pics = new Picture?[Hints.Texts.Length];
-        for (int i = 0; i < pics.Length; i++) pics[i] = Hints.Picture(i);
-        return pics;
-    }
 }

@@ -29,18 +29,4 @@ public static class Hints
         ModeGame.Animals => "Collect the animals!\nDrop every animal of the top row.",
         _ => "Collect 6 stars!\nClear the cells of the top row.",
     };
-
-    /// <summary>The picture beside a hint.</summary>
-    public static Picture Picture(int entry) => entry switch
-    {
-        1 or 7 => Art.ModePicture(ModeGame.Vertical),
-        4 or 9 => Art.ModePicture(ModeGame.Rounded),
-        11 => Art.ModePicture(ModeGame.Animals),
-        5 => Art.Icon("swap"),
-        6 => Art.Icon("star"),
-        8 => Art.Icon("moves"),
-        10 => Art.BallBoost(0),
-        12 => Art.BallBoost(1),
-        _ => Art.HintArrow,
-    };
 }

@@ -31,7 +31,8 @@ public sealed class Tutorial : Behaviour
         if (entry >= 0 && entry < labels.Length)
         {
             if (label is not null) label.Text = labels[entry];
-            if (picture is not null && entry < pictures.Length) picture.Image = pictures[entry];
+            if (picture is not null)
+                picture.Image = entry < pictures.Length && pictures[entry] is { } pic ? pic : HintPictures.For(entry);
             return;
         }
         GamePlay.GameStatus = GameState.Playing;
