@@ -107,6 +107,15 @@ public static class Art
     /// <summary>A soft white spark for explosions and trails (tint at draw time).</summary>
     public static Picture Particle => Get("particle", PaintParticle);
     /// <summary>A pointing arrow (pointing down) for the hint arrows.</summary>
+    /// <summary>An animal face to lay over a target ball of an animal level: a cat, a bear, a bunny or a
+    /// frog by <paramref name="kind"/> (0 to 3). Transparent around the face; ball-sized.</summary>
+    public static Picture AnimalOverlay(int kind) => Get("animal_" + (kind & 3), n =>
+    {
+        var p = new Painter(BallSize, BallSize);
+        AnimalFace(p, BallSize / 2f, BallSize / 2f + 4, BallSize * 0.36f, kind & 3);
+        return p.ToPicture(n, BallPixelsPerUnit);
+    });
+
     public static Picture HintArrow => Get("hint_arrow", PaintHintArrow);
 
     // ---- user interface ----

@@ -204,7 +204,12 @@ public sealed class creatorBall : Behaviour
                 {
                     var cell = GetSquare(rounded ? i + 6 : i, j);
                     var b = createBall(cell.Position, (BallColor)v, false, i);
-                    if (b.Get<ball>() is { isTarget: true }) targetBalls++;
+                    if (b.Get<ball>() is { isTarget: true })
+                    {
+                        // The animals of an animal level wear their faces, so the player sees what to bring home.
+                        if (LevelData.mode == ModeGame.Animals) AddAnimalFace(b, targetBalls);
+                        targetBalls++;
+                    }
                 }
                 else if (v == 0 && LevelData.mode == ModeGame.Vertical && i == 0)
                 {
@@ -215,6 +220,13 @@ public sealed class creatorBall : Behaviour
         }
         // Animal levels are won by collecting every target ball of the top row.
         if (LevelData.mode == ModeGame.Animals && mainscript.Instance is { } ms) ms.TotalTargets = targetBalls;
+    }
+
+    static void AddAnimalFace(SceneObject ballObject, int kind)
+    {
+        var face = new SceneObject("Animal", ballObject);
+        face.Add<Sprite>(s => { s.Image = Art.AnimalOverlay(kind); s.SortingLayer = "Balls"; });
+        face.Add<SpriteFollower>();
     }
 
     /// <summary>The one factory of balls: board balls, launcher balls and the balls spiders drop.</summary>
