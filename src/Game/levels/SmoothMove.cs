@@ -7,8 +7,8 @@ namespace BubbleGame;
 /// <summary>A target star: counts one target, and when it comes from play, flies to the counter.</summary>
 public sealed class SmoothMove : Behaviour
 {
-    /// <summary>The world position of the target counter on the screen.</summary>
-    public Vector3 targetPos = new(-2.9f, 5.55f, 0);
+    /// <summary>The world position of the target counter on the screen (the star of the top bar).</summary>
+    public Vector3 targetPos = new(2.5f, 5.6f, 0);
 
     protected override void OnStarted()
     {
