@@ -308,6 +308,55 @@ public class ShootingTests
         Assert.Equal(home, b.LocalPosition);
     }
 
+    [Fact]
+    public void A_ball_that_starts_to_fall_during_its_push_falls_from_where_it_is()
+    {
+        using var r = Playing();
+        var ms = mainscript.Instance!;
+        var hit = r.Find("-Ball").Children[14];
+        var b = r.Find("-Ball").Children[3];
+        ms.animTable.Clear();
+        b.Get<ball>()!.PlayHitAnimCorStart(hit.Position, 0.15f, ms.animTable);
+        r.Frames(3); // on its way out
+        var pushed = b.Position;
+        Assert.NotEqual(creatorBall.Instance!.GetSquare(0, 3).Position, pushed);
+        b.Get<ball>()!.StartFall();
+        r.Frames(1);
+        // It falls from the pushed place, not from its cell.
+        Assert.True(Math.Abs(b.Position.X - pushed.X) < 0.2f);
+        Assert.True(b.Position.Y <= pushed.Y);
+    }
+
+    [Fact]
+    public void A_black_hole_swallows_a_shot_while_playing()
+    {
+        using var r = Playing();
+        var hole = r.Find("-Ball").Children[16]; // bottom row, middle
+        hole.Tag = "black_hole";
+        var shot = Catapult.Busy!;
+        r.Shoot(new Vector2(hole.Position.X, hole.Position.Y));
+        Assert.True(r.Until(() => shot.Get<ball>()!.Destroyed, 120));
+        Assert.Contains(r.Rt.Audio.Recorder!.Events, e => e.Clip == SoundBase.Instance!.black_hole!.Name);
+        Assert.False(shot.Get<ball>()!.setTarget); // it stopped too
+    }
+
+    [Fact]
+    public void A_rounded_board_turns_once_for_each_shot_that_takes_a_cell()
+    {
+        var rows = "0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 1 2 0 0 0 0 0\n0 0 0 0 1 7 2 0 0 0 0\n0 0 0 0 1 2 0 0 0 0 0\n";
+        using var r = Round.Start(BoardTests.Level(1, rows));
+        r.SkipIntro();
+        var log = r.Rt.Audio.Recorder!;
+        log.Clear();
+        var shot = Catapult.Busy!;
+        r.Shoot(new Vector2(-1.2f, 0.5f));
+        shot.Get<ColorBallScript>()!.SetColor(BallColor.violet); // nothing pops
+        Assert.True(r.Until(() => shot.Layer == Layers.Ball, 200));
+        r.Frames(60);
+        Assert.Single(log.Events, e => e.Clip == SoundBase.Instance!.kreakWheel!.Name);
+        Assert.NotEqual(0f, LockLevelRounded.Instance!.angle);
+    }
+
     [Theory]
     [InlineData(-2f, -27.1f)] // left of the centre: clockwise (negative in our anticlockwise degrees)
     [InlineData(2f, 27.1f)]
