@@ -189,10 +189,15 @@ public sealed class LinePoint : Behaviour
         startPoint = nextPoint = DrawLine.waypoints[0];
     }
 
+    Sprite? sprite;
+
     public override void OnFrame()
     {
         timeLerped += Game.Time.FrameDelta;
-        if (startPoint == nextPoint && Object.Get<Sprite>() is { } s) s.Enabled = false;
+        sprite ??= Object.Get<Sprite>();
+        // A hidden dot has nothing to show: it waits where it is until the line lays it out again.
+        if (sprite is { Enabled: false }) return;
+        if (startPoint == nextPoint && sprite is not null) sprite.Enabled = false;
         var pos = Object.Position2;
         var next = Geometry.MoveTowards(pos.WithZ(), nextPoint.WithZ(), speed * Game.Time.FrameDelta).XY();
         if (next == nextPoint)

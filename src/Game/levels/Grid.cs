@@ -47,11 +47,22 @@ public sealed class Grid : Behaviour
             busy = other.Object;
     }
 
+    // Which launcher slot this is, read from the name once it is final (board cells: none).
+    enum Slot : byte { None, Catapult, Second, First }
+    Slot slot;
+
+    protected override void OnStarted() => slot = Object.Name switch
+    {
+        Catapult => Slot.Catapult,
+        Second => Slot.Second,
+        First => Slot.First,
+        _ => Slot.None,
+    };
+
     public override void OnFrame()
     {
-        string name = Object.Name;
-        bool isCatapult = name == Catapult, isSecond = name == Second, isFirst = name == First;
-        if (!isCatapult && !isSecond && !isFirst) return;
+        if (slot == Slot.None) return; // board cells do nothing here
+        bool isCatapult = slot == Slot.Catapult, isSecond = slot == Slot.Second, isFirst = slot == Slot.First;
 
         if (busy is null || !busy.Exists)
         {
