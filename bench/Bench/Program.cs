@@ -125,9 +125,10 @@ long AllocPerFrame(HeadlessHost host, int frames)
     int densest = DensestLevel();
     Report("game: densest shipped level", densest.ToString(CultureInfo.InvariantCulture));
 
+    var idleNoDraw = new List<double>(); var drawOnly = new List<double>();
     var idle = new List<double>(); var flight = new List<double>(); var snap = new List<double>(); var fps = new List<double>();
     long steadyAlloc = 0;
-    for (int k = 0; k < Math.Max(3, reps / 2); k++)
+    for (int k = 0; k < Math.Max(4, reps / 2); k++)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
         GameBoot.Register(rt);
@@ -135,8 +136,19 @@ long AllocPerFrame(HeadlessHost host, int frames)
         rt.Scenes.LoadNow("game");
         var host = new HeadlessHost(rt) { CollectDrawing = true };
         PlayOn(rt, host);
-        idle.Add(TimeFrames(rt, host, 300));
+        // Let the runtime finish optimising the frame's code before timing it.
+        host.Run(k == 0 ? 3000 : 300);
+        idle.Add(TimeFrames(rt, host, 600));
         steadyAlloc = AllocPerFrame(host, 300);
+        host.CollectDrawing = false;
+        rt.Draw = null;
+        host.Run(60);
+        idleNoDraw.Add(TimeFrames(rt, host, 600));
+        var list = new DrawList();
+        var dsw = Stopwatch.StartNew();
+        for (int i = 0; i < 300; i++) rt.Drawing.Collect(list);
+        drawOnly.Add(dsw.Elapsed.TotalMilliseconds * 1000 / 300);
+        host.CollectDrawing = true;
 
         // One shot: time the frames while the ball flies, then from the stop until the board has settled.
         var cam = Camera2D.Main!;
@@ -156,6 +168,8 @@ long AllocPerFrame(HeadlessHost host, int frames)
         fps.Add(600 / hsw.Elapsed.TotalSeconds);
     }
     Report("game: frame on the densest level, idle, drawing collected (us)", Median(idle).ToString("F1", CultureInfo.InvariantCulture));
+    Report("game: of which the game's own step, without drawing (us)", Median(idleNoDraw).ToString("F1", CultureInfo.InvariantCulture));
+    Report("game: of which building the draw list (us)", Median(drawOnly).ToString("F1", CultureInfo.InvariantCulture));
     Report("game: frame while a ball flies over it (us)", Median(flight).ToString("F1", CultureInfo.InvariantCulture));
     Report("game: whole snap, stop to settled board (ms, all frames)", Median(snap).ToString("F1", CultureInfo.InvariantCulture));
     Report("game: headless frames per second", Median(fps).ToString("F0", CultureInfo.InvariantCulture));
