@@ -63,15 +63,34 @@ public class PoppingTests
         using var r = Playing("1 1 1 1 1 1 1 1 1 1 1\n2 2 2 3 2 2 2 2 2 2 2\n");
         var ms = mainscript.Instance!;
         ms.ComboCount = 3;
-        int bounce = ms.bounceCounter;
         int before = mainscript.Score;
         Settle(r, 2, 3, BallColor.red);
         r.Frames(3);
         Assert.Equal(before, mainscript.Score);
         Assert.Equal(0, ms.ComboCount);
         Assert.Equal(2, CountOnBoard("red"));
-        // A miss arms the board's re-binding half a second later (the counter was reset there).
-        Assert.True(ms.dropDownTime > 0 || bounce + 1 >= mainscript.MissAllowance);
+    }
+
+    [Fact]
+    public void A_miss_re_binds_the_cells_half_a_second_later_and_a_pop_does_not()
+    {
+        using var r = Playing("1 1 1 1 1 1 1 1 1 1 1\n2 2 2 3 2 2 2 2 2 2 2\n2 2 3 3 2 2 2 2 2 2 2\n");
+        var ms = mainscript.Instance!;
+        var cell = creatorBall.Instance!.GetSquare(0, 8).Get<Grid>()!;
+        var owner = cell.Busy;
+        cell.Busy = null; // a cell that lost track of its ball
+        Settle(r, 3, 8, BallColor.red); // no red near: a miss
+        float armed = ms.dropDownTime;
+        Assert.Equal(r.Rt.Time.Now + 0.5f, armed, 2);
+        r.Frames(25);
+        Assert.Null(cell.Busy);
+        r.Frames(10);
+        Assert.Equal(0f, ms.dropDownTime);
+        Assert.Same(owner, cell.Busy);
+
+        // A popping shot arms nothing.
+        Settle(r, 3, 3, BallColor.red);
+        Assert.Equal(0f, ms.dropDownTime);
     }
 
     [Fact]
