@@ -987,7 +987,7 @@ public static class Art
     }
 
     /// <summary>Ears, eyes and a nose over a ball: a cat, a bear, a bunny or a frog by <paramref name="kind"/>.</summary>
-    static void AnimalFace(Painter p, float cx, float cy, float r, int kind)
+    internal static void AnimalFace(Painter p, float cx, float cy, float r, int kind)
     {
         var ear = new Vector4(1, 1, 1, 0.95f);
         var inner = Col(0xFF9AB0);
@@ -1042,7 +1042,7 @@ public static class Art
     }
 
     /// <summary>A fat arrow from <paramref name="from"/> to <paramref name="to"/> (the head at <paramref name="to"/>).</summary>
-    static void Arrow(Painter p, Vector2 from, Vector2 to, float width)
+    internal static void Arrow(Painter p, Vector2 from, Vector2 to, float width)
     {
         var dir = Vector2.Normalize(to - from);
         var side = new Vector2(-dir.Y, dir.X);

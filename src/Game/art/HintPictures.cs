@@ -117,7 +117,7 @@ public static class HintPictures
                 Ball(p, Pattern[(c + r * 3) % Pattern.Length], x, y);
             }
         float gx = CellX(3, 1);
-        Arrow(p, new(gx, 150), new(gx, 112), 13);
+        Art.Arrow(p, new(gx, 150), new(gx, 112), 13);
         Ball(p, BallColor.green, gx, 166, 34);
         // the counter: two of six
         Badge(p, 62, 166, 92, 32);
@@ -184,8 +184,8 @@ public static class HintPictures
                 p.Line(q.X + dx, q.Y - s / 2 - 4, q.X + dx, q.Y - s / 2 - 4 - len, 2.5f, Col(0xFFFFFF, 0.6f));
             }
         for (int i = 0; i < 3; i++) p.DrawPicture(Art.Pot(i + 1), 70 + i * 80, 180, 0.55f);
-        Arrow(p, new(58, 104), new(58, 146), 11);
-        Arrow(p, new(242, 104), new(242, 146), 11);
+        Art.Arrow(p, new(58, 104), new(58, 146), 11);
+        Art.Arrow(p, new(242, 104), new(242, 146), 11);
         for (int i = 0; i < cluster.Length; i++) Ball(p, colours[i], cluster[i].X, cluster[i].Y, s);
     }
 
@@ -247,7 +247,7 @@ public static class HintPictures
         {
             var from = at[i] + new Vector2(30, 18);
             var to = at[i + 1] + new Vector2(-26, 26);
-            Arrow(p, from, to, 10);
+            Art.Arrow(p, from, to, 10);
         }
         for (int i = 0; i < 3; i++)
         {
@@ -307,7 +307,7 @@ public static class HintPictures
         p.Fill(Shapes.Rotate(Shapes.Ellipse(bx - 14, by - 26, 22, 9), bx - 14, by - 26, -0.35f), PixelRect.Around(bx, by, 50, 50), Col(0xFFFFFF, 0.35f), 2f);
         p.DrawPicture(Art.Icon("moves"), bx - 4, by - 8, 1.05f);
         Text(p, "+5", bx + 14, by + 28, 30);
-        Arrow(p, new(142, 92), new(176, 92), 12);
+        Art.Arrow(p, new(142, 92), new(176, 92), 12);
         // five more balls, stacked up ready to shoot
         BallColor[] five = [BallColor.red, BallColor.blue, BallColor.yellow, BallColor.green, BallColor.violet];
         Vector2[] at = [new(196, 116), new(235, 116), new(274, 116), new(215.5f, 82), new(254.5f, 82)];
@@ -398,13 +398,13 @@ public static class HintPictures
                 }
                 if (r == 2 && (c == 0 || c > 4)) continue;
                 Ball(p, Pattern[(c * 3 + r * 2 + 1) % Pattern.Length], x, y);
-                if (r == 0) AnimalFace(p, x, y, B / 2, c);
+                if (r == 0) Art.AnimalFace(p, x, y, B / 2, c);
             }
         // the counter up in the corner, one animal home already
         var home = new Vector2(222, 28);
         Badge(p, 244, 28, 100, 36);
         Ball(p, BallColor.blue, home.X, home.Y, 30);
-        AnimalFace(p, home.X, home.Y, 15, 1);
+        Art.AnimalFace(p, home.X, home.Y, 15, 1);
         Text(p, "1/7", 264, 28, 20);
         // the second one on its way up, over the trim, a trail of dots behind it
         var from = new Vector2(CellX(1, 0), top - 16);
@@ -419,10 +419,10 @@ public static class HintPictures
         Dots(p, trail[..^3], 10, Col(0xFFFFFF, 0.85f), 7);
         p.Glow(at.X, at.Y, 20, 8, Col(0xFFF0A0, 0.6f));
         Ball(p, BallColor.green, at.X, at.Y, 34);
-        AnimalFace(p, at.X, at.Y, 17, 1);
+        Art.AnimalFace(p, at.X, at.Y, 17, 1);
         Sparkle(p, at.X + 24, at.Y - 10, 6);
         Sparkle(p, at.X + 4, at.Y + 26, 5);
-        Arrow(p, new(at.X + 24, at.Y + 2), new(at.X + 44, at.Y - 6), 8);
+        Art.Arrow(p, new(at.X + 24, at.Y + 2), new(at.X + 44, at.Y - 6), 8);
     }
 
     // 12: the fire ball burns a way through the balls in its path
@@ -599,17 +599,6 @@ public static class HintPictures
         Ball(p, c, socket.X, socket.Y, 34);
     }
 
-    /// <summary>A fat golden arrow from <paramref name="from"/> to <paramref name="to"/>, as in the mode pictures.</summary>
-    static void Arrow(Painter p, Vector2 from, Vector2 to, float width)
-    {
-        var dir = Vector2.Normalize(to - from);
-        var side = new Vector2(-dir.Y, dir.X);
-        var neck = to - dir * width * 1.3f;
-        var shaft = Shapes.Segment(from, neck, width * 0.32f);
-        var head = Shapes.Offset(Shapes.Polygon([to, neck + side * width, neck - side * width]), 1.5f);
-        GoldShape(p, Shapes.Union(shaft, head), to, from);
-    }
-
     /// <summary>An arrow along an arc of the circle (cx, cy, r) from angle a0 to a1, the head at a1.</summary>
     static void TurnArrow(Painter p, float cx, float cy, float r, float a0, float a1, float halfWidth, bool gold = false)
     {
@@ -711,61 +700,6 @@ public static class HintPictures
         // the nail
         var nail = Shapes.Rotate(Shapes.Ellipse(x + 3.5f, y + 9, 3.2f, 4.5f), x + 3.5f, y + 9, -0.4f);
         p.Fill(Shapes.Rotate(nail, x, y, -0.25f), p.Bounds, Col(0xFFF4EE, 0.9f));
-    }
-
-    /// <summary>Ears, eyes and a nose over a ball: a cat, a bear, a bunny or a frog by <paramref name="kind"/>.</summary>
-    static void AnimalFace(Painter p, float cx, float cy, float r, int kind)
-    {
-        var ear = new Vector4(1, 1, 1, 0.95f);
-        var inner = Col(0xFF9AB0);
-        var line = Col(0x3A2010);
-        var box = PixelRect.Around(cx, cy, r * 1.6f, r * 1.8f);
-        switch (kind % 4)
-        {
-            case 0: // cat
-                foreach (float s in new[] { -1f, 1f })
-                {
-                    var e = Shapes.Offset(Shapes.Polygon([new(cx + s * 0.95f * r, cy - 1.15f * r), new(cx + s * 0.95f * r, cy - 0.35f * r), new(cx + s * 0.25f * r, cy - 0.75f * r)]), 1);
-                    p.Fill(Shapes.Offset(e, 1.2f), box, line);
-                    p.Fill(e, box, ear);
-                    p.Fill(Shapes.Offset(e, -2.5f), box, inner);
-                }
-                break;
-            case 1: // bear
-                foreach (float s in new[] { -1f, 1f })
-                {
-                    p.FillCircle(cx + s * 0.72f * r, cy - 0.8f * r, 0.34f * r + 1.2f, line);
-                    p.FillCircle(cx + s * 0.72f * r, cy - 0.8f * r, 0.34f * r, ear);
-                    p.FillCircle(cx + s * 0.72f * r, cy - 0.8f * r, 0.17f * r, inner);
-                }
-                break;
-            case 2: // bunny
-                foreach (float s in new[] { -1f, 1f })
-                {
-                    var e = Shapes.Rotate(Shapes.Ellipse(cx + s * 0.4f * r, cy - 1.2f * r, 0.2f * r, 0.5f * r), cx + s * 0.4f * r, cy - 0.8f * r, s * 0.25f);
-                    p.Fill(Shapes.Offset(e, 1.2f), box, line);
-                    p.Fill(e, box, ear);
-                    p.Fill(Shapes.Offset(e, -2.5f), box, inner);
-                }
-                break;
-            default: // frog: eyes on top
-                foreach (float s in new[] { -1f, 1f })
-                {
-                    p.FillCircle(cx + s * 0.5f * r, cy - 0.85f * r, 0.32f * r + 1.2f, line);
-                    p.FillCircle(cx + s * 0.5f * r, cy - 0.85f * r, 0.32f * r, ear);
-                }
-                break;
-        }
-        p.FillEllipse(cx, cy + 0.12f * r, 0.72f * r, 0.58f * r, new Vector4(1, 1, 1, 0.92f));
-        foreach (float s in new[] { -1f, 1f })
-        {
-            float ex = cx + s * 0.32f * r, ey = kind % 4 == 3 ? cy - 0.85f * r : cy - 0.02f * r;
-            p.FillCircle(ex, ey, 0.15f * r, Col(0x2A1A10));
-            p.FillCircle(ex - 0.05f * r, ey - 0.05f * r, 0.05f * r, Col(0xFFFFFF));
-            p.FillEllipse(cx + s * 0.48f * r, cy + 0.3f * r, 0.13f * r, 0.08f * r, Col(0xFF7A8A, 0.7f), 1.5f);
-        }
-        p.FillEllipse(cx, cy + 0.2f * r, 0.11f * r, 0.08f * r, line);
-        p.Polyline([new(cx - 0.16f * r, cy + 0.36f * r), new(cx, cy + 0.42f * r), new(cx + 0.16f * r, cy + 0.36f * r)], 1.3f, line);
     }
 
     static (float, Vector4)[] RainbowStops(float alpha)

@@ -149,7 +149,7 @@ public sealed class SpriteFollower : Behaviour
     {
         if (mine is null || parents is null || !parents.Exists) return;
         mine.Enabled = parents.Enabled;
-        mine.SortingLayer = parents.SortingLayer;
+        if (mine.SortingLayer != parents.SortingLayer) mine.SortingLayer = parents.SortingLayer;
         mine.Order = parents.Order + 1;
     }
 }
