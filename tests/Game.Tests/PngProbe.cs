@@ -42,7 +42,9 @@ public static class PngProbe
                 int v = src[y * (stride + 1) + 1 + x];
                 int pr = f switch
                 {
-                    1 => a, 2 => b, 3 => (a + b) / 2,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
                     4 => Paeth(a, b, c),
                     _ => 0,
                 };

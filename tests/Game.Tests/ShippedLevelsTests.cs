@@ -47,8 +47,19 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
-    [InlineData(8)] [InlineData(11)] [InlineData(15)] [InlineData(17)] [InlineData(26)] [InlineData(41)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    [InlineData(15)]
+    [InlineData(17)]
+    [InlineData(26)]
+    [InlineData(41)]
     public void Every_level_with_a_hint_panel_exists(int level) =>
         Assert.NotNull(LevelData.LoadLevelText(level));
 
