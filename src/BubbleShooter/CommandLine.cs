@@ -2,27 +2,6 @@ using System.Globalization;
 
 namespace BubbleShooter;
 
-/// <summary>What the command line asked for.</summary>
-public sealed record Options
-{
-    public string Scene { get; init; } = "menu";
-    public int? Level { get; init; }
-    public string? LevelFile { get; init; }
-    public int Seed { get; init; } = 1;
-    public bool SeedGiven { get; init; }
-    public string? SettingsDir { get; init; }
-    public bool Headless { get; init; }
-    public long? Frames { get; init; }
-    public string? InputFile { get; init; }
-    public string? StateFile { get; init; }
-    public string? Screenshot { get; init; }
-    public bool Dev { get; init; }
-    public bool Help { get; init; }
-}
-
-/// <summary>A command line that cannot be run; the message is one line for stderr.</summary>
-public sealed class UsageException(string message) : Exception(message);
-
 public static class CommandLine
 {
     public const string Usage = """

@@ -1,6 +1,6 @@
 using BubbleGame;
 using Engine;
-using Engine.RaylibHost;
+using Engine.Desktop;
 
 namespace BubbleShooter;
 

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Engine.RaylibHost;
+namespace Engine.Desktop;
 
 /// <summary>
 /// Checks that a window can be opened before raylib is asked to: raylib's window opening ends the

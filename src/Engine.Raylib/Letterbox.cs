@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.RaylibHost;
+namespace Engine.Desktop;
 
 /// <summary>
 /// Where the virtual screen sits in a window: scaled as large as fits with its shape kept, centred,

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.RaylibHost;
+namespace Engine.Desktop;
 
 /// <summary>
 /// Sound through raylib's audio device. Create it before the runtime (the runtime takes its sound

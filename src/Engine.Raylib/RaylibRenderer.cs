@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
-namespace Engine.RaylibHost;
+namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> into a render texture the size of the virtual screen, and

@@ -1,9 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Engine.RaylibHost;
+using Engine.Desktop;
 using Raylib_cs;
-// Inside namespace Engine the bare name RaylibHost is the namespace, not the class.
-using WindowHost = Engine.RaylibHost.RaylibHost;
 
 namespace Engine.Tests;
 
@@ -121,7 +119,7 @@ public sealed class WindowHostTests
             // Half way through the picture is repainted: the texture must follow.
             cam.CallLater(() => { Fill(green, Purple); green.Changed(); }, 0.5f);
 
-            int code = WindowHost.Run(rt, new RaylibHostOptions
+            int code = RaylibHost.Run(rt, new RaylibHostOptions
             {
                 Title = "window host test",
                 WindowWidth = 800, WindowHeight = 800,
@@ -130,7 +128,7 @@ public sealed class WindowHostTests
                 ScreenshotPath = shot,
             });
 
-            Assert.Equal(WindowHost.ExitOk, code);
+            Assert.Equal(RaylibHost.ExitOk, code);
             Assert.Equal(60, rt.Time.Frame);
             Assert.Equal(1f, rt.Time.Now, 3);
             Assert.Equal(1, clicks);

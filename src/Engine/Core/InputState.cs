@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Keys the game and its tools use.</summary>
-public enum Key { None, Escape, Enter, Space, F11, W, L, D, M, P, Left, Right, Up, Down }
-
 /// <summary>
 /// The primary pointer (a finger, or the left mouse button) and the keys, for this frame.
 /// Hosts feed it; positions are given in virtual screen pixels (origin top left) and turned into

@@ -222,30 +222,3 @@ public sealed class Runtime : IDisposable
         foreach (var b in appList.ToArray()) if (b.Exists && b.Object.ActiveInHierarchy) b.OnAppFocus(focused);
     }
 }
-
-public sealed class RuntimeOptions
-{
-    public int Seed { get; init; } = 1;
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
-    public SettingsStore? Settings { get; init; }
-    public IAudioOutput? AudioOutput { get; init; }
-    public Resources? Resources { get; init; }
-    public Log? Log { get; init; }
-    /// <summary>Local date and time; by default the game clock added to a fixed start, so runs repeat.</summary>
-    public Func<DateTime>? Clock { get; init; }
-}
-
-/// <summary>Plain-text log lines; kept in memory for tests and written to stderr by the executable.</summary>
-public sealed class Log
-{
-    readonly List<string> lines = new();
-    public Action<string>? Sink { get; set; }
-    public IReadOnlyList<string> Lines => lines;
-
-    public void Write(string line)
-    {
-        lines.Add(line);
-        Sink?.Invoke(line);
-    }
-}

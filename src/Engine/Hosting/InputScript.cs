@@ -3,10 +3,6 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum ScriptAction { Press, Move, Release, Key, Click }
-
-public readonly record struct ScriptEvent(long Frame, ScriptAction Action, Vector2 Point, Key Key, string? Path, int Line);
-
 /// <summary>
 /// A timed input script: one event a line, "FRAME verb ...", '#' starts a comment.
 /// <code>

@@ -1,12 +1,6 @@
 namespace Engine;
 
 /// <summary>
-/// One key of a <see cref="Curve"/>: the value at a time, with the slopes (value per unit of time)
-/// arriving at it and leaving it. A NaN slope is worked out from the neighbouring keys.
-/// </summary>
-public readonly record struct CurveKey(float Time, float Value, float InTangent = float.NaN, float OutTangent = float.NaN);
-
-/// <summary>
 /// A smooth animation curve through keys: a cubic Hermite piece between each pair of neighbouring
 /// keys, passing exactly through every key. Before the first key it holds the first value, after
 /// the last key the last value (no extrapolation); a curve without keys is 0 everywhere.

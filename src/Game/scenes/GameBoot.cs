@@ -3,15 +3,6 @@ using Engine;
 
 namespace BubbleGame;
 
-/// <summary>How the executable starts the game.</summary>
-public sealed record GameOptions
-{
-    /// <summary>Developer keys W, L, D and M in a round.</summary>
-    public bool Dev { get; init; }
-    /// <summary>A level text played in place of the chosen level's own.</summary>
-    public string? LevelFileText { get; init; }
-}
-
 /// <summary>Registers the game's scenes and resources with a runtime.</summary>
 public static class GameBoot
 {
@@ -35,12 +26,4 @@ public static class GameBoot
         while (rt.Resources.HasText("Levels/" + (n + 1).ToString(CultureInfo.InvariantCulture))) n++;
         return n;
     }
-}
-
-/// <summary>Checks a level text before a run starts (the command line's --level-file).</summary>
-public static class LevelCheck
-{
-    /// <summary>Throws <see cref="LevelFormatException"/> with one clear line when the text is not a level;
-    /// the level record and the random draws are left alone.</summary>
-    public static void Validate(string text, string source) => LevelReader.Check(text, source);
 }

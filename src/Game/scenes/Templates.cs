@@ -106,10 +106,3 @@ public static class Templates
         r.AddTemplate("Particles/Fireball", () => Trail("Fireball", Rgba.Hex(0xFF7A1A)));
     }
 }
-
-/// <summary>Emits one burst of particles when the effect starts.</summary>
-public sealed class BurstOnStart : Behaviour
-{
-    public int Count = 10;
-    protected override void OnStarted() => Object.Get<ParticleEmitter>()?.Emit(Count);
-}

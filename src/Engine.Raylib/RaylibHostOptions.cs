@@ -1,0 +1,28 @@
+namespace Engine.Desktop;
+
+/// <summary>How a window run goes.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Game";
+    /// <summary>The window's first size in pixels; it can be resized (and made full screen with F11) later.</summary>
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    /// <summary>Timed input, played before each frame exactly as the headless host plays it.</summary>
+    public InputScript? Script { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window is closed or the game quits.</summary>
+    public long? Frames { get; init; }
+    /// <summary>When set, the last drawn frame is saved here as a PNG of the virtual screen at the end of the run.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>
+    /// True: every frame advances exactly 1/60 s (so a scripted window run matches a headless one).
+    /// False: the real frame time, at most 0.1 s. Null (the default): fixed when a script or a frame
+    /// count is given, real time otherwise.
+    /// </summary>
+    public bool? FixedTimeStep { get; init; }
+    /// <summary>A TrueType font to use for text; by default a few usual system paths are tried, then raylib's own font.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Colour of the bars around the virtual screen when the window's shape differs from it.</summary>
+    public Rgba BarColor { get; init; } = Rgba.Hex(0x0A0D14);
+
+    public bool UsesFixedTime => FixedTimeStep ?? (Script is not null || Frames is not null);
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum DrawKind : byte { Sprite, Text, Line, Rect }

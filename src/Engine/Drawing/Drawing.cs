@@ -1,0 +1,41 @@
+namespace Engine;
+
+/// <summary>Every renderer of the scene; builds the frame's draw list.</summary>
+public sealed class Drawing
+{
+    readonly Runtime rt;
+    readonly List<Renderable> renderables = new();
+    readonly List<ParticleEmitter> emitters = new();
+    bool dirty;
+    static readonly Comparison<DrawItem> comparer = static (a, b) =>
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+    };
+
+    internal Drawing(Runtime rt) => this.rt = rt;
+
+    internal void Add(Renderable r) => renderables.Add(r);
+    internal void Remove(Renderable r) => dirty = true;
+
+    public int RenderableCount => renderables.Count;
+
+    /// <summary>Fills <paramref name="list"/> with what the frame shows.</summary>
+    public void Collect(DrawList list)
+    {
+        if (dirty) { renderables.RemoveAll(static r => r.IsRemoved); dirty = false; }
+        list.Clear();
+        var cam = Camera2D.Main;
+        list.Camera = cam;
+        list.Background = cam?.Background ?? Rgba.Black;
+        for (int i = 0; i < renderables.Count; i++)
+        {
+            var r = renderables[i];
+            if (r.IsActiveAndEnabled) r.Collect(list);
+        }
+        list.SortWorldWith(comparer);
+        rt.Ui.Collect(list);
+    }
+}

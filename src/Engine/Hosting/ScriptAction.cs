@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum ScriptAction { Press, Move, Release, Key, Click }

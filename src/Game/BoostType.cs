@@ -1,0 +1,3 @@
+namespace BubbleGame;
+
+public enum BoostType { FiveBallsBoost = 0, ColorBallBoost = 1, FireBallBoost = 2 }

@@ -1,0 +1,4 @@
+namespace BubbleGame;
+
+/// <summary>Colours of the popup buttons.</summary>
+public enum ButtonStyle { Green, Red, Blue, Orange }

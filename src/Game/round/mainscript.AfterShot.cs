@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace BubbleGame;
+
+public sealed partial class mainscript
+{
+    // ---- after every shot ----
+
+    public void destroyAloneBall() => StartRoutine(AloneBallPass());
+
+    IEnumerator AloneBallPass()
+    {
+        newBall2 = null;
+        yield return Wait.Seconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
+        connectNearBallsGlobal();
+        destringAloneBall = true;
+        arraycounter = 0;
+        var snapshot = Game.Scene.All();
+        controlArray.Clear();
+        foreach (var o in snapshot)
+        {
+            if (!o.Exists || o.Layer != Layers.Ball || findInArray(controlArray, o)) continue;
+            var b = o.Get<ball>();
+            if (b is null || b.nearBalls.Count is < 1 or > 6) continue;
+            yield return Wait.EndOfFrame;
+            if (!o.Exists) continue;
+            var list = new List<SceneObject>();
+            b.checkNearestBall(list);
+            if (list.Count > 0) destroy(list);
+        }
+        destringAloneBall = false;
+        StartRoutine(getBallsForMesh());
+        dropingDown = false;
+        if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) creatorBall?.MoveLevelDown();
+        else CheckBallsBorderCross();
+        yield return null;
+        GetColorsInGame();
+        newBall = null;
+        SetColorsForNewBall();
+    }
+
+    static readonly List<Collider> rebind = new(8);
+
+    /// <summary>Links every cell to the ball lying on it, and hands the cell's row shift to the ball.</summary>
+    public IEnumerator getBallsForMesh()
+    {
+        var cells = Game.Scene.FindAllWithTag("Mesh");
+        foreach (var cell in cells)
+        {
+            var grid = cell.Get<Grid>();
+            if (grid is null) continue;
+            rebind.Clear();
+            Game.Physics.OverlapCircleAll(cell.Position2, 0.1f, rebind, 1 << Layers.Ball);
+            foreach (var c in rebind)
+            {
+                grid.Busy = c.Object;
+                if (c.Object.Get<bouncer>() is { } bn) bn.offset = grid.offset;
+            }
+        }
+        yield return Wait.Seconds(0.2f);
+    }
+
+    public void connectNearBallsGlobal()
+    {
+        fixedBalls = Game.Scene.All();
+        foreach (var o in fixedBalls)
+            if (o.Layer == Layers.Ball) o.Get<ball>()?.connectNearBalls();
+    }
+
+    /// <summary>Drops a cut-off cluster: each ball falls.</summary>
+    public void destroy(List<SceneObject> list)
+    {
+        bounceCounter = 0;
+        foreach (var o in list)
+        {
+            if (!o.Exists) continue;
+            if (o.Name.StartsWith("ball", StringComparison.Ordinal)) o.Layer = Layers.Default;
+            var b = o.Get<ball>();
+            if (b is not null && !b.Destroyed) b.StartFall();
+        }
+        CheckFreeChicken();
+    }
+
+    /// <summary>Pops one ball.</summary>
+    public void destroy(SceneObject obj)
+    {
+        if (obj.Name.StartsWith("ball", StringComparison.Ordinal)) obj.Layer = Layers.Default;
+        bounceCounter = 0;
+        var b = obj.Get<ball>();
+        if (b is null) return;
+        b.Destroyed = true;
+        b.growUp();
+    }
+
+    public void destroyAllballs()
+    {
+        if (Balls is null) return;
+        foreach (var child in Balls.Children.ToArray())
+            if (child.Exists && child.Tag != "centerball") destroy(child);
+        CheckFreeChicken();
+    }
+
+    /// <summary>Arcade play: the board comes down one row and a new row appears at the top.</summary>
+    public void dropDown()
+    {
+        dropingDown = true;
+        fixedBalls = Game.Scene.All();
+        foreach (var o in fixedBalls)
+            if (o.Exists && o.Layer == Layers.Ball) o.Get<bouncer>()?.dropDown();
+        (Game.Scene.Find("Creator")?.Get<creatorBall>() ?? creatorBall)?.createRow(0);
+    }
+
+    public void dropUp()
+    {
+        if (dropingDown) return;
+        creatorBall?.AddMesh();
+        dropingDown = true;
+        var meshes = Game.Scene.Find("-Meshes");
+        if (meshes is not null) Tween.MoveBy(meshes, new Vector3(0, 0.5f, 0), 0.3f, Ease.Linear, OnMoveFinished);
+    }
+
+    public void OnMoveFinished() => dropingDown = false;
+
+    public void CheckLosing()
+    {
+        fixedBalls = Game.Scene.All();
+    }
+
+    public void CheckBallsBorderCross()
+    {
+        if (Balls is null) return;
+        foreach (var child in Balls.Children.ToArray())
+            if (child.Exists) child.Get<ball>()?.CheckBallCrossedBorder();
+    }
+
+    public static bool findInArray(List<SceneObject> list, SceneObject obj)
+    {
+        foreach (var o in list) if (ReferenceEquals(o, obj)) return true;
+        return false;
+    }
+
+    public void explode(SceneObject obj) { }
+    public void playPop() { }
+}
