@@ -17,12 +17,15 @@ public sealed class Round : IDisposable
         Host = host;
     }
 
-    public static Round Start(string? levelText = null, int level = 9, string? script = null, int seed = 1, string scene = "game")
+    /// <param name="stored">Fills the settings store before the scene is built (saved progress).</param>
+    public static Round Start(string? levelText = null, int level = 9, string? script = null, int seed = 1, string scene = "game",
+        Action<SettingsStore>? stored = null)
     {
         LevelData.ResetToStartValues();
         var rt = new Runtime(new RuntimeOptions { Seed = seed });
         GameBoot.Register(rt, new GameOptions { LevelFileText = levelText, Dev = true });
         rt.Settings.SetInt("OpenLevel", level);
+        stored?.Invoke(rt.Settings);
         rt.Scenes.LoadNow(scene);
         var host = new HeadlessHost(rt, script is null ? null : InputScript.Parse(script));
         return new Round(rt, host);

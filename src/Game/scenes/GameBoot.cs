@@ -17,6 +17,10 @@ public static class GameBoot
         rt.Scenes.Register("menu", MenuScene.Build);
         rt.Scenes.Register("map", MapScene.Build);
         rt.Scenes.Register("game", GameScene.Build);
+        InitScript.BeginRun(rt);
+        // Every scene has its progress object, the start screen included: a round's controller
+        // brings its own, any other scene gets one here once it is built.
+        rt.Scenes.Loaded += _ => InitScript.EnsureInScene(rt);
     }
 
     /// <summary>How many levels ship: "Levels/1" onwards, without gaps.</summary>

@@ -34,8 +34,9 @@ public static class MapScene
             int col = k % 4, row = k / 4;
             var pos = new Vector2(-180 + 120 * col, 300 - 130 * row);
             bool unlocked = level == 1 || settings.GetInt("Score" + (level - 1).ToString(CultureInfo.InvariantCulture), 0) > 0;
-            var button = UiKit.Button(grid, "Level" + level.ToString(CultureInfo.InvariantCulture), pos, new Vector2(96, 96),
-                Art.Button(ButtonStyle.Blue), () => Open(rt, level), level.ToString(CultureInfo.InvariantCulture), 36);
+            UiButton? button = null;
+            button = UiKit.Button(grid, "Level" + level.ToString(CultureInfo.InvariantCulture), pos, new Vector2(96, 96),
+                Art.Button(ButtonStyle.Blue), () => Open(rt, button, level), level.ToString(CultureInfo.InvariantCulture), 36);
             button.Interactable = unlocked;
             int stars = settings.GetInt(string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level), 0);
             for (int s = 0; s < 3; s++)
@@ -58,12 +59,12 @@ public static class MapScene
         SceneFlow.BuildOverlay();
     }
 
-    /// <summary>Picks a level: stores it under "OpenLevel" and starts the round.</summary>
-    static void Open(Runtime rt, int level)
+    /// <summary>Picks a level through the progress object (it stores it under "OpenLevel" and opens the
+    /// level-start popup); a map without that popup starts the round at once.</summary>
+    static void Open(Runtime rt, UiButton? button, int level)
     {
-        rt.Settings.SetInt("OpenLevel", level);
-        rt.Settings.Save();
-        LevelData.GetTarget(level);
-        SceneFlow.Load("game");
+        LevelsMap.Pick(button, level);
+        if (rt.Scene.Find("Canvas")?.Find("MenuPlay") is null && rt.Settings.GetInt("OpenLevel", 0) == level)
+            SceneFlow.Load("game");
     }
 }

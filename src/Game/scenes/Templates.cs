@@ -104,5 +104,14 @@ public static class Templates
         r.AddTemplate("Particles/BubbleExplosion", BubbleExplosion);
         r.AddTemplate("Particles/Rainbow", () => Trail("Rainbow", Rgba.Hex(0xFFFFFF)));
         r.AddTemplate("Particles/Fireball", () => Trail("Fireball", Rgba.Hex(0xFF7A1A)));
+        r.AddTemplate("LevelEditorBase", AdSettings);
+    }
+
+    /// <summary>The advertising settings object the progress object makes when a scene has none.</summary>
+    public static SceneObject AdSettings()
+    {
+        var o = new SceneObject("LevelEditorBase");
+        o.Add<LevelEditorBase>();
+        return o;
     }
 }
