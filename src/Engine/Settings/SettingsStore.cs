@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -23,11 +24,23 @@ namespace Engine;
 /// the infinities are written as the strings "NaN", "Infinity" and "-Infinity".
 ///
 /// A save never leaves the folder without a whole file: the new text goes to "settings.json.tmp"
-/// and is flushed to the disk, the current file becomes "settings.json.bak", and the temp file is
-/// renamed over "settings.json". Opening reads "settings.json"; if it is missing, damaged or
-/// unreadable, the previous copy "settings.json.bak"; if that fails too, the store starts empty.
-/// Any such fallback writes one line to the log. A damaged main file is not made the backup: the
-/// next save moves it aside to "settings.json.damaged" and keeps the good backup.
+/// (any old entry of that name, a planted link included, is removed first and the file made new, so
+/// a save never writes through a link) and is flushed to the disk, the current file becomes
+/// "settings.json.bak", and the temp file is renamed over "settings.json". A process killed at any
+/// moment of a save therefore leaves either the old file or the new one, or no main file and the old
+/// one as the backup. Saving a store that holds nothing (everything deleted on purpose) also removes
+/// the backup, so that the next start does not bring the deleted values back.
+///
+/// Opening reads "settings.json"; if it is missing, damaged or unreadable, the previous copy
+/// "settings.json.bak"; if that fails too, the store starts empty. Only regular files are read (a
+/// link counts as what it points to): a FIFO, a device or a folder in the file's place counts as
+/// damaged, and no file is read past <see cref="MaxFileBytes"/>, whatever its length claims. Damaged
+/// means anything that is not the whole JSON of the format above: cut short, not UTF-8, a lone
+/// surrogate escape, a value of the wrong kind. A main file that is whole but holds no value at all
+/// while the copy holds some is taken for a lost save, and the copy is used. Any such fallback
+/// writes one line to the log. A damaged or empty main file is not made the backup: the next save
+/// moves a damaged one aside to "settings.json.damaged", replaces an empty one, and keeps the good
+/// backup.
 ///
 /// Saving never throws for disk trouble: a failed save is logged (once until a save succeeds
 /// again) and the values stay in memory for the next attempt.
@@ -36,7 +49,8 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     const int FormatVersion = 1;
-    const long MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>The largest file the store reads; a bigger one counts as damaged.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     enum Kind : byte { Int, Float, String }
 
@@ -58,6 +72,9 @@ public sealed class SettingsStore
     // The file under FilePath could not be read when the store was opened and has not been
     // replaced since: it must not become the backup.
     bool mainDamaged;
+    // The file under FilePath was whole but empty while the backup held values: the next save
+    // replaces it and keeps the backup.
+    bool mainEmpty;
     // Something changed since the file was last written or read.
     bool dirty;
     // The last save failed and was logged; stays quiet until a save succeeds again.
@@ -183,7 +200,11 @@ public sealed class SettingsStore
         {
             Directory.CreateDirectory(directory);
             var bytes = Serialize();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            var temp = TempPath;
+            // Whatever stands at the temp path (a stale file, or a link planted to make the save write
+            // elsewhere) goes first; CreateNew then refuses anything that appears in between.
+            File.Delete(temp);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 int half = bytes.Length / 2;
                 fs.Write(bytes, 0, half);
@@ -194,14 +215,20 @@ public sealed class SettingsStore
             StageHook?.Invoke(SaveStage.TempWritten);
 
             var main = FilePath!;
-            if (File.Exists(main))
+            // (A folder in its place is left alone, and the rename below fails and is logged.)
+            if (FileChecks.Inspect(main, out _) is FileChecks.Kind.File or FileChecks.Kind.Other)
             {
-                // A good file becomes the backup; a damaged one is put aside so the backup stays good.
-                File.Move(main, mainDamaged ? DamagedPath : BackupPath, overwrite: true);
+                // A good file becomes the backup; a damaged one is put aside so the backup stays good;
+                // an empty one is simply replaced.
+                if (mainEmpty) File.Delete(main);
+                else File.Move(main, mainDamaged ? DamagedPath : BackupPath, overwrite: true);
                 StageHook?.Invoke(SaveStage.OldFileMoved);
             }
-            File.Move(TempPath, main, overwrite: true);
+            File.Move(temp, main, overwrite: true);
+            if (values.Count == 0) File.Delete(BackupPath);
+            FileChecks.SyncFolder(directory);
             mainDamaged = false;
+            mainEmpty = false;
             dirty = false;
             saveFailureLogged = false;
             return true;
@@ -259,15 +286,26 @@ public sealed class SettingsStore
     {
         var main = FilePath!;
         var mainResult = TryRead(main, out var mainValues);
+        Dictionary<string, Entry>? bakValues;
         if (mainResult is null)
         {
-            Fill(mainValues!);
+            // A whole file with nothing in it beside a copy that holds values is a save gone wrong
+            // (or a file put there by hand), never a player's progress: keep the copy.
+            if (mainValues!.Count == 0 && TryRead(BackupPath, out bakValues) is null && bakValues!.Count > 0)
+            {
+                Fill(bakValues);
+                mainEmpty = true;
+                dirty = true;
+                Note($"settings: {FileName} holds no values; loaded the previous copy {FileName}.bak");
+                return;
+            }
+            Fill(mainValues);
             return;
         }
 
         bool mainMissing = mainResult == Missing;
         if (!mainMissing) mainDamaged = true;
-        var bakResult = TryRead(BackupPath, out var bakValues);
+        var bakResult = TryRead(BackupPath, out bakValues);
         if (bakResult is null)
         {
             Fill(bakValues!);
@@ -298,17 +336,21 @@ public sealed class SettingsStore
     static string? TryRead(string path, out Dictionary<string, Entry>? result)
     {
         result = null;
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Directory.Exists(path) ? "unreadable: a folder is in its place" : Missing;
-            if (info.Length > MaxFileBytes) return "too large";
-            bytes = File.ReadAllBytes(path);
+            switch (FileChecks.Inspect(path, out var what))
+            {
+                case FileChecks.Kind.Missing: return Missing;
+                case FileChecks.Kind.Folder: return "unreadable: a folder is in its place";
+                case FileChecks.Kind.Other: return "not a regular file: " + what;
+            }
+            bytes = FileChecks.ReadBounded(path, MaxFileBytes);
+            if (bytes is null) return "too large";
         }
         catch (FileNotFoundException) { return Missing; }
         catch (DirectoryNotFoundException) { return Missing; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unreadable: " + e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unreadable: " + SafeText.Excerpt(e.Message, 80); }
 
         if (bytes.Length == 0) return "empty";
         var span = bytes.AsMemory();
@@ -333,15 +375,15 @@ public sealed class SettingsStore
                     switch (kind)
                     {
                         case Kind.Int:
-                            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return $"bad integer under \"{p.Name}\"";
+                            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return $"bad integer under {Quote(p.Name)}";
                             d[p.Name] = new Entry(i);
                             break;
                         case Kind.Float:
-                            if (!TryReadFloat(v, out float f)) return $"bad float under \"{p.Name}\"";
+                            if (!TryReadFloat(v, out float f)) return $"bad float under {Quote(p.Name)}";
                             d[p.Name] = new Entry(f);
                             break;
                         default:
-                            if (v.ValueKind != JsonValueKind.String) return $"bad string under \"{p.Name}\"";
+                            if (v.ValueKind != JsonValueKind.String) return $"bad string under {Quote(p.Name)}";
                             d[p.Name] = new Entry(v.GetString()!);
                             break;
                     }
@@ -350,8 +392,12 @@ public sealed class SettingsStore
             result = d;
             return null;
         }
-        catch (JsonException e) { return "not valid JSON: " + e.Message; }
-        catch (ArgumentException e) { return "not valid text: " + e.Message; }
+        catch (JsonException e) { return $"not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}"; }
+        // Text that is not UTF-8, or a lone surrogate escape, shows only when a string is taken out.
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or DecoderFallbackException or FormatException)
+        {
+            return "not valid text (not UTF-8, or half of a surrogate pair)";
+        }
     }
 
     static bool TryReadFloat(JsonElement v, out float f)
@@ -368,6 +414,8 @@ public sealed class SettingsStore
             default: return false;
         }
     }
+
+    static string Quote(string key) => "\"" + SafeText.Excerpt(key, 40) + "\"";
 
     void Note(string line) => log?.Write(line);
 }
