@@ -5,8 +5,8 @@ namespace BubbleGame;
 
 /// <summary>
 /// The level record of the run: mode, shot limit, colour set, star thresholds and the cell map of the
-/// level being played. Static fields only; they outlive a scene, and a field that a level text does not
-/// set keeps what the previous level or round left in it.
+/// level being played. Static fields only; each round scene puts them back to their start values before
+/// it reads its level, so a field that a level text does not set has its start value.
 /// </summary>
 public static class LevelData
 {
@@ -77,12 +77,20 @@ public static class LevelData
     /// <summary>Puts every field back to its value at program start (for tests; the game never calls it).</summary>
     public static void ResetToStartValues()
     {
+        ResetLevelRecord();
+        LevelFileOverride = null;
+    }
+
+    /// <summary>Puts the level record (everything but the command line's override) back to its start values.
+    /// Every round scene starts from here (<see cref="RoundStatics.Reset"/>), so a level text that leaves a
+    /// field out gets the start value, not whatever the previous round ended with (0 shots after a loss).</summary>
+    public static void ResetLevelRecord()
+    {
         Array.Clear(map);
         mode = ModeGame.Vertical;
         limitAmount = 40;
         colorsDict.Clear();
         colors = 0;
         star1 = star2 = star3 = 0;
-        LevelFileOverride = null;
     }
 }

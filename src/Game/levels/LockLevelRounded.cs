@@ -19,6 +19,8 @@ public sealed class LockLevelRounded : Behaviour
         newRot = Object.Rotation;
     }
 
+    protected override void OnRemoved() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
     public void Rotate(Vector3 _dir, Vector3 _ballPos)
     {
         var catapult = mainscript.Instance?.boxCatapult;

@@ -75,6 +75,8 @@ public sealed class creatorBall : Behaviour
         ShowBugs();
     }
 
+    protected override void OnRemoved() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
     bool TryLoadLevel()
     {
         try

@@ -31,6 +31,8 @@ public sealed class GamePlay : Behaviour
 
     protected override void OnStarted() => Instance = this;
 
+    protected override void OnRemoved() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
     void Change(GameState v)
     {
         if (v == gameStatus)

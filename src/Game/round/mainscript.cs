@@ -102,4 +102,6 @@ public sealed partial class mainscript : Behaviour
         creatorBall ??= Game.Scene.Find("Creator")?.Get<creatorBall>();
         GamePlay.GameStatus = GameState.BlockedGame;
     }
+
+    protected override void OnRemoved() { if (ReferenceEquals(Instance, this)) Instance = null; }
 }

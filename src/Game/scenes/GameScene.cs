@@ -20,7 +20,10 @@ public static class GameScene
     public static void Build(Runtime rt)
     {
         var scene = rt.Scene;
-        Grid.waitForAnim = false;
+        RoundStatics.Reset();
+        // The quick read of the level's mode, so that what the scene builds by mode (the pots' cover)
+        // fits the level about to be played; the board builder's full read follows at its start.
+        LevelData.LoadLevel(rt.Settings.GetInt("OpenLevel", 1));
         ConfigureLayers(rt.Physics);
 
         var sound = new SceneObject("SoundBase");

@@ -29,6 +29,8 @@ public sealed class SoundBase : Behaviour
         swish = new[] { Sounds.Clip("swish", 0), Sounds.Clip("swish", 1) };
     }
 
+    protected override void OnRemoved() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
     public void PlayOneShot(AudioClip? clip, float volume = 1f) => Source?.PlayOneShot(clip, volume);
 
     /// <summary>Plays a slot of the bank when the bank exists.</summary>
