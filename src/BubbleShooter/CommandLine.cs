@@ -17,7 +17,7 @@ public static class CommandLine
           --state FILE                    at exit, write a JSON snapshot of the game
           --screenshot FILE               at exit, save the last drawn frame as PNG (window host)
           --dev                           developer keys of the round
-          --help                          this text
+          --help, -h                      this text
         """;
 
     static readonly string[] scenes = { "menu", "map", "game" };
@@ -33,7 +33,7 @@ public static class CommandLine
             int eq = a.IndexOf('=');
             bool inline = a.StartsWith("--", StringComparison.Ordinal) && eq > 2;
             if (inline) { name = a[..eq]; value = a[(eq + 1)..]; }
-            if (!name.StartsWith("--", StringComparison.Ordinal))
+            if (!name.StartsWith("--", StringComparison.Ordinal) && name != "-h")
                 throw new UsageException($"unexpected argument '{a}' (options start with --; see --help)");
             if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
 

@@ -7,7 +7,7 @@ namespace Engine.Tests;
 
 /// <summary>
 /// The window host. The window run needs an X display: CI runs the tests under `xvfb-run -a`;
-/// without DISPLAY that test returns early (and passes), the other tests here need no display.
+/// without DISPLAY that test is skipped, the other tests here need no display.
 /// </summary>
 public sealed class WindowHostTests
 {
@@ -82,10 +82,9 @@ public sealed class WindowHostTests
         return o;
     }
 
-    [Fact]
+    [DisplayFact]
     public void ARunDrawsTheSceneIntoTheScreenshotAndPlaysTheScript()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
 
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "frame.png");

@@ -37,7 +37,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless -h")]
+    public void Help_prints_the_options_and_exits_0(string args)
+    {
+        var (code, stdout, err) = Exe.Run(args);
+        Assert.True(code == 0, err);
+        Assert.Equal("", err);
+        Assert.StartsWith("BubbleShooter [options]", stdout);
+        Assert.Contains("--level-file PATH", stdout);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-x", "unexpected argument '-x'")]
     [InlineData("--frames", "option --frames needs a value")]
     [InlineData("--frames ten", "option --frames needs a whole number")]
     [InlineData("--scene space", "unknown scene 'space'")]
@@ -63,10 +77,9 @@ public class CommandLineTests
         Assert.Contains("bad.txt:2", err);
     }
 
-    [Fact]
+    [DisplayFact]
     public void Window_screenshot_is_a_540_by_960_picture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // CI runs this under xvfb-run
         var png = Exe.Temp("s.png");
         var settings = Path.GetDirectoryName(png)!;
         var (code, _, err) = Exe.Run($"--frames 60 --settings {settings} --screenshot {png}", display: true);

@@ -135,5 +135,19 @@ public static class Exe
         if (cur.Length > 0) yield return cur.ToString();
     }
 
-    public static string Temp(string name) => Path.Combine(Directory.CreateTempSubdirectory("bubble-").FullName, name);
+    /// <summary>A path in a fresh folder of its own (tests use the folder as a settings folder too). Every
+    /// folder lives under one root for this test run, removed when the run ends.</summary>
+    public static string Temp(string name) => Path.Combine(Directory.CreateDirectory(Path.Combine(TempRoot.Value, Guid.NewGuid().ToString("N"))).FullName, name);
+
+    static readonly Lazy<string> TempRoot = new(() =>
+    {
+        string root = Directory.CreateTempSubdirectory("bubble-tests-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
+        return root;
+    });
 }

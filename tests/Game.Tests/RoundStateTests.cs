@@ -161,12 +161,14 @@ public class RoundStateTests
     public void A_first_win_stores_stars_and_score_under_the_level_keys()
     {
         using var r = Playing();
+        // Nothing left to fall into the pots, so the round ends on exactly 210 points (two stars).
+        foreach (var b in r.Find("-Ball").Children.ToArray()) b.RemoveNow();
         LevelData.LimitAmount = 0;
         mainscript.Score = 210;
         GamePlay.GameStatus = GameState.Win;
         Assert.True(r.Until(() => r.Canvas("MenuComplete").ActiveSelf, 1500));
-        Assert.True(r.Rt.Settings.GetInt("Level.009.StarsCount") >= 2);
-        Assert.True(r.Rt.Settings.GetInt("Score9") >= 210);
+        Assert.Equal(2, r.Rt.Settings.GetInt("Level.009.StarsCount"));
+        Assert.Equal(210, r.Rt.Settings.GetInt("Score9"));
     }
 
     [Fact]

@@ -24,14 +24,13 @@ public class ShootingTests
     [InlineData(30f, 0f, 20f, 0f)]
     [InlineData(10f, 0f, 15f, 0f)]
     [InlineData(17f, 0f, 17f, 0f)]
-    [InlineData(16.97f, 1.0f, 16.97f * 15 / 17f, 1.7f)] // crawling upwards is lifted to 1.7 ...
+    [InlineData(16.97f, 1.0f, 16.97f, 1.7f)]            // crawling upwards is lifted to 1.7 (a speed of 17 is in range) ...
     [InlineData(16.9f, 1.5f, 16.9f, 1.5f)]              // ... 1.5 and more is kept
     [InlineData(16.9f, -1.0f, 16.9f, -1.0f)]            // and so is a downward speed
     [InlineData(0f, 0f, 0f, 0f)]
     public void Flight_speed_is_held_between_15_and_20(float vx, float vy, float ex, float ey)
     {
         var v = ball.ClampFlightVelocity(new Vector2(vx, vy));
-        if (vx == 16.97f) { Assert.Equal(1.7f, v.Y, 3); return; }
         Assert.Equal(ex, v.X, 2);
         Assert.Equal(ey, v.Y, 2);
     }
