@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace BubbleShooter;
 
@@ -34,15 +35,20 @@ public static class CommandLine
             bool inline = a.StartsWith("--", StringComparison.Ordinal) && eq > 2;
             if (inline) { name = a[..eq]; value = a[(eq + 1)..]; }
             if (!name.StartsWith("--", StringComparison.Ordinal) && name != "-h")
-                throw new UsageException($"unexpected argument '{a}' (options start with --; see --help)");
-            if (!seen.Add(name)) throw new UsageException($"option {name} given twice");
+                throw new UsageException($"unexpected argument '{SafeText.Excerpt(a)}' (options start with --; see --help)");
+            if (!seen.Add(name)) throw new UsageException($"option {SafeText.Excerpt(name)} given twice");
 
             string Value()
             {
-                if (inline) return value;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new UsageException($"option {name} needs a value");
-                return args[++i];
+                if (!inline)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new UsageException($"option {name} needs a value");
+                    value = args[++i];
+                }
+                // An empty name would mean "the current folder" to some calls and throw in others.
+                if (value.Length == 0) throw new UsageException($"option {name} needs a value, not an empty one");
+                return value;
             }
             void NoValue()
             {
@@ -52,7 +58,7 @@ public static class CommandLine
             {
                 string v = Value();
                 if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
-                    throw new UsageException($"option {name} needs a whole number from {min} to {max}, not '{v}'");
+                    throw new UsageException($"option {name} needs a whole number from {min} to {max}, not '{SafeText.Excerpt(v)}'");
                 return n;
             }
 
@@ -60,7 +66,7 @@ public static class CommandLine
             {
                 case "--scene":
                     string s = Value();
-                    if (Array.IndexOf(scenes, s) < 0) throw new UsageException($"unknown scene '{s}' (menu, map or game)");
+                    if (Array.IndexOf(scenes, s) < 0) throw new UsageException($"unknown scene '{SafeText.Excerpt(s)}' (menu, map or game)");
                     o = o with { Scene = s };
                     break;
                 case "--level": o = o with { Level = (int)Number(1, 9999) }; break;
@@ -74,7 +80,7 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
-                default: throw new UsageException($"unknown option '{name}' (see --help)");
+                default: throw new UsageException($"unknown option '{SafeText.Excerpt(name)}' (see --help)");
             }
         }
         if (o.LevelFile is not null && o.Scene != "game" && !seen.Contains("--scene")) o = o with { Scene = "game" };

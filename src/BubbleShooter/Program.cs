@@ -6,7 +6,42 @@ namespace BubbleShooter;
 
 public static class Program
 {
+    /// <summary>Exit code of a run that ended on a fault of the game itself (one line on stderr).</summary>
+    public const int ExitInternalError = 1;
+
+    /// <summary>The largest level file read: a level text is a few kilobytes.</summary>
+    const long MaxLevelFileBytes = 1024 * 1024;
+
     public static int Main(string[] args)
+    {
+        // Whatever goes wrong, the player gets one line, not a stack trace, and a non-zero exit. The
+        // store is not saved on the way out: its last good save stays the one on the disk.
+        try { return Run(args); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"BubbleShooter: internal error: {Describe(e)}");
+            return ExitInternalError;
+        }
+    }
+
+    // "Type: message (at Namespace.Type.Method)", the frame being the innermost one of our own code.
+    internal static string Describe(Exception e)
+    {
+        while (e is AggregateException { InnerExceptions.Count: 1 } a) e = a.InnerException!;
+        string where = "";
+        var trace = new System.Diagnostics.StackTrace(e, false);
+        foreach (var frame in trace.GetFrames())
+        {
+            var m = frame.GetMethod();
+            var ns = m?.DeclaringType?.Namespace ?? "";
+            if (ns.StartsWith("System", StringComparison.Ordinal) || ns.StartsWith("Microsoft", StringComparison.Ordinal)) continue;
+            where = $" (at {m!.DeclaringType!.FullName}.{m.Name})";
+            break;
+        }
+        return SafeText.OneLine($"{e.GetType().Name}: {SafeText.Excerpt(e.Message, 160)}{where}");
+    }
+
+    static int Run(string[] args)
     {
         Options o;
         InputScript? script = null;
@@ -15,18 +50,18 @@ public static class Program
         {
             o = CommandLine.Parse(args);
             if (o.Help) { Console.Out.WriteLine(CommandLine.Usage); return 0; }
-            if (o.InputFile is not null) script = InputScript.Load(ReadableFile(o.InputFile, "input script"));
+            if (o.InputFile is not null) script = InputScript.Load(o.InputFile);
             if (o.LevelFile is not null)
             {
-                levelText = File.ReadAllText(ReadableFile(o.LevelFile, "level file"));
-                LevelCheck.Validate(levelText, Path.GetFileName(o.LevelFile));
+                levelText = TextFile.Read(o.LevelFile, "level file", MaxLevelFileBytes);
+                LevelCheck.Validate(levelText, SafeText.Excerpt(Path.GetFileName(o.LevelFile)));
             }
             if (o.SettingsDir is not null && File.Exists(o.SettingsDir))
-                throw new UsageException($"--settings needs a folder, but '{o.SettingsDir}' is a file");
+                throw new UsageException($"--settings needs a folder, but '{SafeText.Excerpt(o.SettingsDir)}' is not one");
         }
         catch (Exception e) when (e is UsageException or FormatException or IOException or UnauthorizedAccessException or LevelFormatException)
         {
-            Console.Error.WriteLine($"BubbleShooter: {e.Message}");
+            Console.Error.WriteLine($"BubbleShooter: {SafeText.OneLine(e.Message)}");
             return 2;
         }
 
@@ -65,18 +100,12 @@ public static class Program
         if (o.StateFile is not null)
         {
             try { File.WriteAllText(o.StateFile, StateSnapshot.Build(rt)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                Console.Error.WriteLine($"BubbleShooter: cannot write state file '{o.StateFile}': {e.Message}");
+                Console.Error.WriteLine($"BubbleShooter: cannot write state file '{SafeText.Excerpt(o.StateFile)}': {SafeText.Excerpt(e.Message, 120)}");
                 return 2;
             }
         }
         return code;
-    }
-
-    static string ReadableFile(string path, string what)
-    {
-        if (!File.Exists(path)) throw new UsageException($"cannot read {what} '{path}': no such file");
-        return path;
     }
 }

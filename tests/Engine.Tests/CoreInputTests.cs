@@ -46,13 +46,30 @@ public class CoreInputTests
     [InlineData("7 key None", "key name")]
     [InlineData("7 key", "key name")]
     [InlineData("7 click", "widget path")]
+    // A finite number far outside the field would reach the physics as a force without size.
+    [InlineData("7 press 3.4e38 1", "within 1000 world units")]
+    [InlineData("7 release 1 -1000.5", "within 1000 world units")]
+    [InlineData("7 move -2e6 0", "within 1000 world units")]
     public void Bad_lines_give_one_line_errors_naming_the_line(string line, string why)
     {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse("1 press 0 0\n# fine so far\n" + line + "\n2 release 0 0", "run.txt"));
-        Assert.StartsWith("run.txt:3: ", e.Message);
-        Assert.Contains(why, e.Message);
-        Assert.Contains(line.Trim(), e.Message);
-        Assert.DoesNotContain('\n', e.Message);
+        foreach (var end in new[] { "\n", "\r\n", "\r" })
+        {
+            var text = string.Join(end, "1 press 0 0", "# fine so far", line, "2 release 0 0");
+            var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "run.txt"));
+            Assert.StartsWith("run.txt:3: ", e.Message);
+            Assert.Contains(why, e.Message);
+            Assert.Contains(line.Trim(), e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+        }
+    }
+
+    [Fact]
+    public void A_quoted_bad_line_is_short_and_escaped()
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("7 \u001b[2J" + new string('x', 100_000), "run.txt"));
+        Assert.StartsWith("run.txt:1: unknown action '\\x1B[2J", e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");
     }
 
     static (Runtime rt, UiButton button, List<string> world) ClickScene()

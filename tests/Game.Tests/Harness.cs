@@ -124,15 +124,17 @@ public static class Exe
 
     static IEnumerable<string> Split(string args)
     {
+        // Quotes group blanks into one argument; "" is an empty argument.
         var cur = new System.Text.StringBuilder();
-        bool quoted = false;
+        bool quoted = false, any = false;
         foreach (char c in args)
         {
-            if (c == '"') { quoted = !quoted; continue; }
-            if (c == ' ' && !quoted) { if (cur.Length > 0) { yield return cur.ToString(); cur.Clear(); } continue; }
+            if (c == '"') { quoted = !quoted; any = true; continue; }
+            if (c == ' ' && !quoted) { if (any) { yield return cur.ToString(); cur.Clear(); any = false; } continue; }
             cur.Append(c);
+            any = true;
         }
-        if (cur.Length > 0) yield return cur.ToString();
+        if (any) yield return cur.ToString();
     }
 
     /// <summary>A path in a fresh folder of its own (tests use the folder as a settings folder too). Every

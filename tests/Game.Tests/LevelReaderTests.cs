@@ -34,6 +34,9 @@ public sealed class LevelReaderTests : IDisposable
     [InlineData("SIZE 11/70\n\n\n1    2 \t 3\r\n\n   \n4 5", 2, 3)]
     [InlineData("SIZE 11/70\n\n\n1    2 \t 3\r\n\n   \n4 5", 12, 5)]
     [InlineData("SIZE 11/70\r\n1 1\r\nSTARS 1/2/3\r\nLIMIT 0/9\r\n2 2\r\n", 11, 2)]
+    [InlineData("SIZE 11/70\r1 1\rSTARS 1/2/3\rLIMIT 0/9\r2 2\r", 11, 2)]
+    [InlineData("SIZE 11/70\r1 1\r\n\n2 3\r4", 12, 3)]
+    [InlineData("SIZE 11/70\r1 1\r\n\n2 3\r4", 22, 4)]
     [InlineData("SIZE 11/70\n0 0 0 0 0 0 0 0 0 0 7", 10, 7)]
     public void Map_cells_take_the_first_character_of_each_token_in_reading_order(string text, int index, int code)
     {
@@ -218,6 +221,14 @@ public sealed class LevelReaderTests : IDisposable
         { SeventyOneRows, "level 12, line 72: more than 70 map rows" },
         { RoundedWithBallInRow66, "level 12, line 69: a rounded level must leave map rows 65 to 69 empty" },
         { "SIZE 11/70\n1 1 1\nMODE 1", "level 12, line 3: a rounded level needs a centre ball (code 7)" },
+        // A carriage return alone ends a line too, so the message names the right one and quotes only it.
+        { "SIZE 11/70\r1\r1 1 9\r1 1 1\r", "level 12, line 3: \"9\" in map row 1, cell 3, is not a cell code 0 to 7" },
+        { "SIZE 11/70\r\n\r\rSTARS 1/2\r1", "level 12, line 4: STARS needs three numbers" },
+        // Outside text is quoted short and with its control characters escaped.
+        { "SIZE 11/70\n1 \u001b[2J 1", "level 12, line 2: \"\\x1B[2J\" in map row 0, cell 2" },
+        { "MODE \u001b]0;title\u0007\nSIZE 11/70\n1", "level 12, line 1: MODE value \"\\x1B]0;title\\x07\" is not a whole number" },
+        { "MODE " + new string('9', 200_000) + "\nSIZE 11/70\n1", "level 12, line 1: MODE value \"" + new string('9', 60) + "…\" is not" },
+        { "SIZE 11/70\n1 " + new string('x', 5000), "level 12, line 2: \"" + new string('x', 20) + "…\" in map row 0" },
     };
 
     [Theory]
@@ -226,7 +237,8 @@ public sealed class LevelReaderTests : IDisposable
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelReader.ReadFull(text, "level 12"));
         Assert.StartsWith(expected, e.Message);
-        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.True(e.Message.Length < 200, $"{e.Message.Length} characters");
     }
 
     [Fact]

@@ -24,14 +24,25 @@ public sealed class InputScript
 
     public static InputScript Empty() => new(new List<ScriptEvent>());
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>The largest script file read (a script of a long game is some hundred kilobytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// How far from the camera's centre a point may lie, in world units: the visible field is a few
+    /// units across, and a point millions of units away would hand the physics a force it cannot hold.
+    /// </summary>
+    public const float MaxCoordinate = 1000;
+
+    /// <summary>Reads a script file (see <see cref="TextFile.Read"/> for the files refused).</summary>
+    public static InputScript Load(string path) =>
+        Parse(TextFile.Read(path, "input script", MaxFileBytes), SafeText.Excerpt(Path.GetFileName(path)));
 
     /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
     public static InputScript Parse(string text, string source = "input")
     {
         var list = new List<ScriptEvent>();
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        var lines = TextLines.Split(text);
+        for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i];
             int hash = line.IndexOf('#');
@@ -39,7 +50,7 @@ public sealed class InputScript
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             int ln = i + 1;
-            FormatException Bad(string why) => new($"{source}:{ln}: {why}: '{lines[i].Trim()}'");
+            FormatException Bad(string why) => new($"{source}:{ln}: {why}: '{SafeText.Excerpt(lines[i].Trim())}'");
             if (!long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 1)
                 throw Bad("a line starts with a frame number (1 or more)");
             if (parts.Length < 2) throw Bad("missing action");
@@ -52,6 +63,8 @@ public sealed class InputScript
                         !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
                         !float.IsFinite(x) || !float.IsFinite(y))
                         throw Bad("X and Y must be numbers");
+                    if (Math.Abs(x) > MaxCoordinate || Math.Abs(y) > MaxCoordinate)
+                        throw Bad($"X and Y must lie within {MaxCoordinate:0} world units of the centre");
                     var act = verb == "press" ? ScriptAction.Press : verb == "move" ? ScriptAction.Move : ScriptAction.Release;
                     list.Add(new ScriptEvent(frame, act, new Vector2(x, y), Key.None, null, ln));
                     break;
@@ -65,7 +78,7 @@ public sealed class InputScript
                     list.Add(new ScriptEvent(frame, ScriptAction.Click, default, Key.None, parts[2], ln));
                     break;
                 default:
-                    throw Bad($"unknown action '{parts[1]}' (press, move, release, key, click)");
+                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, click)");
             }
         }
         // Stable: events of one frame keep the order of their lines.
@@ -99,7 +112,7 @@ public sealed class InputScript
                 case ScriptAction.Key: input.Tap(e.Key); break;
                 case ScriptAction.Click:
                     var w = FindWidget(rt, e.Path!);
-                    if (w is null) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: no active widget at '{e.Path}'"); break; }
+                    if (w is null) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: no active widget at '{SafeText.Excerpt(e.Path)}'"); break; }
                     var c = w.ScreenCenter;
                     input.Press(c);
                     input.Release(c);

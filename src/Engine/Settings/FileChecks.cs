@@ -49,6 +49,8 @@ internal static partial class FileChecks
     public static Kind Inspect(string path, out string what)
     {
         what = "";
+        // The native call would stop at a NUL and look at another path than the one named.
+        if (path.Contains('\0')) { what = "a name with a NUL in it"; return Kind.Other; }
         if (OperatingSystem.IsLinux() && !nativeMissing)
         {
             try

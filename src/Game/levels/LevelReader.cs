@@ -6,7 +6,7 @@ namespace BubbleGame;
 /// <summary>
 /// The full read of a level text: every key line, the map rows and the colour set.
 ///
-/// The text is cut into lines at line feeds. Each line is a key line ("MODE ", "SIZE ", "LIMIT ",
+/// The text is cut into lines at line feeds, carriage returns and the pair of both. Each line is a key line ("MODE ", "SIZE ", "LIMIT ",
 /// "COLOR LIMIT ", "STARS ", tested in that order at the start of the line, case-sensitive) or a map row.
 /// A key's last occurrence wins and keys may stand anywhere, except that "SIZE " comes before the first
 /// map row. A map row is a list of blank-separated tokens; the first character of each token is the cell code.
@@ -38,14 +38,15 @@ public static class LevelReader
     /// <summary>Checks a level text as the full read does, without touching <see cref="LevelData"/>.</summary>
     public static void Check(string? text, string source) => Parse(text, source);
 
-    /// <summary>The non-empty lines of a text with their 1-based numbers. A trailing carriage return is cut
-    /// off, and a line of blanks counts as empty.</summary>
+    /// <summary>The non-empty lines of a text with their 1-based numbers. A line ends at a line feed, at a
+    /// carriage return and line feed, or at a carriage return alone (a text saved with any of the three
+    /// conventions reads the same); a line of blanks counts as empty.</summary>
     public static IEnumerable<(int number, string line)> Lines(string text)
     {
-        var parts = text.Split('\n');
-        for (int i = 0; i < parts.Length; i++)
+        var parts = TextLines.Split(text);
+        for (int i = 0; i < parts.Count; i++)
         {
-            string line = parts[i].TrimEnd('\r');
+            string line = parts[i];
             if (line.Trim().Length == 0) continue;
             yield return (i + 1, line);
         }
@@ -136,7 +137,7 @@ public static class LevelReader
 
             int Number(string keyword, string piece)
             {
-                if (!TryNumber(piece, out int v)) throw Bad($"{keyword} value \"{piece.Trim()}\" is not a whole number");
+                if (!TryNumber(piece, out int v)) throw Bad($"{keyword} value \"{SafeText.Excerpt(piece.Trim())}\" is not a whole number");
                 return v;
             }
 
@@ -189,7 +190,7 @@ public static class LevelReader
                     // Only the first character of a token counts; it must be a cell code 0 to 7.
                     char ch = tokens[i][0];
                     if (ch < '0' || ch > '7')
-                        throw Bad($"\"{tokens[i]}\" in map row {rows}, cell {i + 1}, is not a cell code 0 to 7");
+                        throw Bad($"\"{SafeText.Excerpt(tokens[i], 20)}\" in map row {rows}, cell {i + 1}, is not a cell code 0 to 7");
                     int code = ch - '0';
                     if (code is >= 1 and <= 5 && !level.named.Contains((BallColor)code)) level.named.Add((BallColor)code);
                     level.map[rows * Columns + i] = code;
