@@ -72,3 +72,41 @@ public class CoreDrawingAudioTests
         finally { SortingLayers.Define(); }
     }
 }
+
+public class AudioMixTests
+{
+    [Fact]
+    public void Music_follows_the_mix_while_it_plays_and_effects_when_they_are_played()
+    {
+        using var rt = new Runtime();
+        var clip = new AudioClip("theme", new short[100]);
+        var music = new SceneObject("Music").Add<AudioSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnStart = true; s.Volume = 0.8f; });
+        var fx = new SceneObject("SoundBase").Add<AudioSource>();
+        rt.Step(Kit.Dt);
+        var rec = rt.Audio.Recorder!;
+        float Loop() => Assert.Single(rec.Loops.Values).Volume;
+        Assert.Equal(0.8f, Loop(), 4);
+
+        rt.Audio.MusicVolume = 0.5f;
+        Assert.Equal(0.4f, Loop(), 4);
+        rt.Audio.MusicDuck = 0.5f;
+        Assert.Equal(0.2f, Loop(), 4);
+        rt.Audio.EffectsVolume = 0.25f;
+        fx.PlayOneShot(clip);
+        Assert.Equal(0.25f, rec.Events[^1].Volume, 4);
+        Assert.Equal(0.2f, Loop(), 4); // effects leave the music alone
+
+        rt.Audio.Muted = true;
+        Assert.Equal(0f, Loop());
+        int before = rec.Events.Count;
+        fx.PlayOneShot(clip);
+        Assert.Equal(before, rec.Events.Count); // a muted one-shot is not played at all
+        rt.Audio.Muted = false;
+        Assert.Equal(0.2f, Loop(), 4);
+
+        rt.Audio.MusicVolume = float.NaN; // nonsense from a damaged store: full level, never NaN
+        Assert.Equal(0.4f, Loop(), 4);
+        music.Object.RemoveNow();
+        Assert.Empty(rec.Loops);
+    }
+}

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A sound source on a scene object: one-shot clips at its volume, and one looping clip
-/// (background music) that follows the volume and mute flags. A source plays only while it is
+/// (background music) that follows the volume and mute flags and the mix of the
+/// <see cref="AudioSystem"/>. A source plays only while it is
 /// enabled on an active object: switching it off or deactivating its object stops its loop, and
 /// with <see cref="PlayOnStart"/> the loop starts again when it is switched on again.
 /// </summary>
@@ -41,7 +42,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || mute || !IsActiveAndEnabled) return;
-        float v = volume * volumeScale;
+        float v = Sys.EffectsLevel(volume * volumeScale);
         if (v <= 0) return;
         Sys.Output.PlayOnce(clip, Math.Min(1, v));
     }
@@ -52,8 +53,9 @@ public sealed class AudioSource : Behaviour
         if (Clip is null || !IsActiveAndEnabled) return;
         if (!Loop) { PlayOneShot(Clip); return; }
         if (channel == 0) channel = Sys.NewChannel();
-        Sys.Output.PlayLoop(channel, Clip, mute ? 0 : volume);
+        Sys.Output.PlayLoop(channel, Clip, LoopLevel);
         looping = true;
+        Sys.LoopStarted(this);
     }
 
     public void Stop()
@@ -61,12 +63,17 @@ public sealed class AudioSource : Behaviour
         if (!looping) return;
         Sys.Output.StopLoop(channel);
         looping = false;
+        Sys.LoopStopped(this);
     }
+
+    float LoopLevel => mute ? 0 : Sys.MusicLevel(volume);
 
     void Refresh()
     {
-        if (looping && Exists) Sys.Output.SetLoopVolume(channel, mute ? 0 : volume);
+        if (looping && Exists) ApplyLoopVolume();
     }
+
+    internal void ApplyLoopVolume() => Sys.Output.SetLoopVolume(channel, LoopLevel);
 
     protected override void EnabledChanged(bool nowOn)
     {

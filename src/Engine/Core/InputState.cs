@@ -6,10 +6,23 @@ namespace Engine;
 /// The primary pointer (a finger, or the left mouse button) and the keys, for this frame.
 /// Hosts feed it; positions are given in virtual screen pixels (origin top left) and turned into
 /// world units through the main camera.
+///
+/// What a host reports goes into a queue first, in the order it happened, and the queue is taken
+/// in at the start of the next frame (<see cref="Advance"/>). A press and its release inside one
+/// frame (a touchpad tap, a scripted click, a key tapped faster than a frame) are both seen in that
+/// frame, press first. What would undo something already seen this frame (a new press after this
+/// frame's release, a key going down again after going up) waits for the next frame with
+/// everything reported after it, so no press is lost and none is seen out of order.
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<Key> held = new(), pressed = new();
+    enum Kind : byte { Move, Press, Release, KeyDown, KeyUp }
+
+    readonly record struct Pending(Kind Kind, Vector2 At, Key Key);
+
+    readonly HashSet<Key> held = new(), pressed = new(), releasedThisFrame = new();
+    readonly List<Pending> queue = new(16);
+    bool advanced;
 
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
@@ -20,6 +33,12 @@ public sealed class InputState
 
     /// <summary>Pointer position in world units through the main camera (the screen point when there is none).</summary>
     public Vector2 PointerWorld => Camera2D.Main is { } cam ? cam.ScreenToWorld(PointerScreen) : PointerScreen;
+
+    /// <summary>
+    /// A turning axis from -1 (full left) to 1 (full right): a gamepad's stick, held to zero inside
+    /// its dead zone by the host. Kept from frame to frame until the host reports another value.
+    /// </summary>
+    public float AimAxis { get; private set; }
 
     /// <summary>
     /// True during the physics steps that should act on this frame's release: the steps of the
@@ -36,37 +55,93 @@ public sealed class InputState
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
 
-    // ---- host side ----
-    public void MovePointer(Vector2 screen) => PointerScreen = screen;
+    /// <summary>Reports still waiting for a later frame.</summary>
+    public int QueuedCount => queue.Count;
 
-    public void Press(Vector2 screen)
+    // ---- host side: reports, taken in at the start of the next frame ----
+    /// <summary>A move with nothing queued before it takes effect at once (there is nothing for it to overtake).</summary>
+    public void MovePointer(Vector2 screen)
     {
-        PointerScreen = screen;
-        if (!PointerHeld) PointerPressed = true;
-        PointerHeld = true;
+        if (queue.Count == 0) PointerScreen = screen;
+        else queue.Add(new(Kind.Move, screen, Key.None));
     }
 
-    public void Release(Vector2 screen)
+    public void Press(Vector2 screen) => queue.Add(new(Kind.Press, screen, Key.None));
+
+    public void Release(Vector2 screen) => queue.Add(new(Kind.Release, screen, Key.None));
+
+    public void KeyDown(Key k) => queue.Add(new(Kind.KeyDown, default, k));
+
+    public void KeyUp(Key k) => queue.Add(new(Kind.KeyUp, default, k));
+
+    /// <summary>A key pressed and released within one frame.</summary>
+    public void Tap(Key k)
     {
-        PointerScreen = screen;
-        if (PointerHeld) PointerReleased = true;
-        PointerHeld = false;
+        KeyDown(k);
+        KeyUp(k);
     }
 
-    public void KeyDown(Key k)
+    /// <summary>The stick's turn; values inside ±<paramref name="deadZone"/> count as none.</summary>
+    public void SetAimAxis(float value, float deadZone = 0f)
     {
-        if (held.Add(k)) pressed.Add(k);
+        if (!float.IsFinite(value)) value = 0;
+        value = Math.Clamp(value, -1f, 1f);
+        AimAxis = MathF.Abs(value) <= deadZone ? 0f : value;
     }
 
-    public void KeyUp(Key k) => held.Remove(k);
+    /// <summary>
+    /// Takes the queued reports into this frame, in order, up to the first that must wait for the
+    /// next frame. Runs once a frame: <see cref="Runtime.Step"/> calls it, and a host that wants
+    /// to look at this frame's keys before the step (the full-screen key) may call it first.
+    /// </summary>
+    public void Advance()
+    {
+        if (advanced) return;
+        advanced = true;
+        int used = 0;
+        for (; used < queue.Count; used++)
+        {
+            var e = queue[used];
+            if (!TryApply(e)) break;
+        }
+        if (used == queue.Count) queue.Clear();
+        else queue.RemoveRange(0, used);
+    }
 
-    /// <summary>A key pressed and released within this frame.</summary>
-    public void Tap(Key k) { pressed.Add(k); }
+    bool TryApply(Pending e)
+    {
+        switch (e.Kind)
+        {
+            case Kind.Move:
+                PointerScreen = e.At;
+                return true;
+            case Kind.Press:
+                if (PointerReleased) return false;
+                PointerScreen = e.At;
+                if (!PointerHeld) PointerPressed = true;
+                PointerHeld = true;
+                return true;
+            case Kind.Release:
+                PointerScreen = e.At;
+                if (PointerHeld) PointerReleased = true;
+                PointerHeld = false;
+                return true;
+            case Kind.KeyDown:
+                if (releasedThisFrame.Contains(e.Key)) return false;
+                if (held.Add(e.Key)) pressed.Add(e.Key);
+                return true;
+            default:
+                if (held.Remove(e.Key)) releasedThisFrame.Add(e.Key);
+                return true;
+        }
+    }
 
     internal void EndFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
         pressed.Clear();
+        releasedThisFrame.Clear();
+        advanced = false;
     }
 }

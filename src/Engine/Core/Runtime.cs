@@ -4,7 +4,7 @@ namespace Engine;
 /// One running game: its scene, clock, input, physics, sound, settings and services, and the frame
 /// loop that drives them. Hosts (headless or windowed) call <see cref="Step"/> once per frame.
 ///
-/// One frame, in order: pending starts; a new press is routed to the widget under it (so
+/// One frame, in order: the input reported since the last frame (<see cref="InputState.Advance"/>); pending starts; a new press is routed to the widget under it (so
 /// <see cref="Ui.PointerCaptured"/> holds from here on); zero or more physics steps of <see cref="Clock.PhysicsStep"/>
 /// (physics-step hooks, the physics world step with its contact callbacks, routines waiting for
 /// the physics step); slider drags and button clicks, pointer presses on colliders; frame step; routines waiting for
@@ -140,6 +140,7 @@ public sealed class Runtime : IDisposable
     void StepInner(float dt)
     {
         Time.BeginFrame(dt);
+        Input.Advance();
         RunStarts();
         Ui.BeginPointerFrame();
 
