@@ -10,6 +10,8 @@ public class CoreInputTests
     [InlineData("14 release -0.25 4\r", 14, ScriptAction.Release, -0.25f, 4f, Key.None, null)]
     [InlineData("200 key Escape", 200, ScriptAction.Key, 0f, 0f, Key.Escape, null)]
     [InlineData("201 key f11", 201, ScriptAction.Key, 0f, 0f, Key.F11, null)]
+    [InlineData("202 keydown Right", 202, ScriptAction.KeyDown, 0f, 0f, Key.Right, null)]
+    [InlineData("203 KEYUP tab", 203, ScriptAction.KeyUp, 0f, 0f, Key.Tab, null)]
     [InlineData("210 click PreTutorial/Close", 210, ScriptAction.Click, 0f, 0f, Key.None, "PreTutorial/Close")]
     public void Good_lines_read_as_events(string line, long frame, ScriptAction action, float x, float y, Key key, string? path)
     {
@@ -45,6 +47,7 @@ public class CoreInputTests
     [InlineData("7 key W,L", "key name")]
     [InlineData("7 key None", "key name")]
     [InlineData("7 key", "key name")]
+    [InlineData("7 keydown Q", "'keydown' takes one key name")]
     [InlineData("7 click", "widget path")]
     // A finite number far outside the field would reach the physics as a force without size.
     [InlineData("7 press 3.4e38 1", "within 1000 world units")]

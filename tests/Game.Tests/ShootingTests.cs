@@ -417,7 +417,8 @@ public class ShootingTests
         using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n", mode: 2);
         var aim = r.Find("AimLine");
         var cam = Camera2D.Main!;
-        var toward = new Vector2(-3.8f, aim.Position.Y + 2.2f);
+        // Above the launch height (a lower release would cancel, and shows no line), still crossing the border first.
+        var toward = new Vector2(-3.8f, aim.Position.Y + 3.4f);
         r.Rt.Input.Press(cam.WorldToScreen(toward));
         r.Frames(1);
         r.Rt.Input.MovePointer(cam.WorldToScreen(toward + new Vector2(0.01f, 0)));

@@ -9,7 +9,9 @@ namespace Engine;
 /// 120 press 0 -2        # world units of the scene's camera
 /// 130 move 1.5 2
 /// 140 release 1.5 2
-/// 200 key Escape
+/// 200 key Escape                # a tap: down and up within the frame
+/// 230 keydown Right             # held from here ...
+/// 260 keyup Right               # ... to here
 /// 210 click PreTutorial/Close   # press and release on the centre of that widget
 /// </code>
 /// </summary>
@@ -68,17 +70,18 @@ public sealed class InputScript
                     var act = verb == "press" ? ScriptAction.Press : verb == "move" ? ScriptAction.Move : ScriptAction.Release;
                     list.Add(new ScriptEvent(frame, act, new Vector2(x, y), Key.None, null, ln));
                     break;
-                case "key":
+                case "key" or "keydown" or "keyup":
                     if (parts.Length != 3 || !TryKey(parts[2], out var key))
-                        throw Bad($"'key' takes one key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
-                    list.Add(new ScriptEvent(frame, ScriptAction.Key, default, key, null, ln));
+                        throw Bad($"'{verb}' takes one key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+                    var keyAct = verb == "key" ? ScriptAction.Key : verb == "keydown" ? ScriptAction.KeyDown : ScriptAction.KeyUp;
+                    list.Add(new ScriptEvent(frame, keyAct, default, key, null, ln));
                     break;
                 case "click":
                     if (parts.Length != 3) throw Bad("'click' takes one widget path");
                     list.Add(new ScriptEvent(frame, ScriptAction.Click, default, Key.None, parts[2], ln));
                     break;
                 default:
-                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, click)");
+                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, keydown, keyup, click)");
             }
         }
         // Stable: events of one frame keep the order of their lines.
@@ -110,6 +113,8 @@ public sealed class InputScript
                 case ScriptAction.Move: input.MovePointer(ToScreen(e.Point)); break;
                 case ScriptAction.Release: input.Release(ToScreen(e.Point)); break;
                 case ScriptAction.Key: input.Tap(e.Key); break;
+                case ScriptAction.KeyDown: input.KeyDown(e.Key); break;
+                case ScriptAction.KeyUp: input.KeyUp(e.Key); break;
                 case ScriptAction.Click:
                     var w = FindWidget(rt, e.Path!);
                     if (w is null) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: no active widget at '{SafeText.Excerpt(e.Path)}'"); break; }

@@ -7,6 +7,9 @@ namespace BubbleGame;
 /// The dotted aim line shown while the pointer is held: a straight run from the launcher toward the
 /// pointer, cut at the first thing it meets within 10 units, and a short second run after a side
 /// wall. The dots take the colour of the waiting ball and crawl along the line.
+/// The line is shown only where a release would launch: held below the launch height it gives way
+/// to the cancel look (<see cref="CancelLook"/>); the keys' aim (<see cref="AimControl"/>) draws it
+/// too.
 /// </summary>
 public sealed class DrawLine : Behaviour
 {
@@ -49,20 +52,53 @@ public sealed class DrawLine : Behaviour
         return d;
     }
 
+    /// <summary>The line is drawn this frame: the aim would launch (the pointer is above the launch
+    /// height, or the keys aim) and a ball is ready to go.</summary>
+    public bool Shown { get; private set; }
+    /// <summary>The pointer is held below the launch height: releasing it there cancels the aim.</summary>
+    public bool CancelShown { get; private set; }
+    /// <summary>The point the shown line aims at (the pointer, or the keys' aim point).</summary>
+    public Vector2 AimTarget { get; private set; }
+
+    /// <summary>A release of the held pointer at this point would cancel a shot that could otherwise go.</summary>
+    static bool CancelsAt(Vector2 world) =>
+        !AimControl.Launches(world) && GamePlay.GameStatus is GameState.Playing or GameState.WaitForTarget2;
+
     public override void OnFrame()
     {
         var input = Game.Input;
         if (input.PointerPressed) draw = !Game.Ui.PointerCaptured;
-        if (input.PointerReleased) draw = false;
-        if (!draw)
+        if (input.PointerReleased)
         {
-            HidePoints();
+            if (draw && CancelsAt(input.PointerWorld)) CancelLook.PlayCancel();
+            draw = false;
+        }
+
+        var aim = AimControl.Instance;
+        Vector2 p;
+        if (draw) p = input.PointerWorld;
+        else if (aim is { KeyboardAim: true }) p = aim.AimPoint;
+        else
+        {
+            Hide();
             return;
         }
 
-        var p = input.PointerWorld;
+        // Honest aiming: the line shows only where a release would really shoot.
+        CancelShown = draw && CancelsAt(p);
+        CancelLook.Show(CancelShown);
+        if (CancelShown || !AimControl.CanLaunchNow())
+        {
+            Shown = false;
+            HidePoints();
+            return;
+        }
+        bool appearing = !Shown;
+        Shown = true;
+        AimTarget = p;
+
         var mouse = new Vector3(p.X, p.Y, 0);
-        startAnim = lastMousePos == mouse;
+        startAnim = lastMousePos == mouse && !appearing;
         lastMousePos = mouse;
 
         var w0 = Object.Position2;
@@ -105,6 +141,14 @@ public sealed class DrawLine : Behaviour
         }
 
         if (!startAnim) GeneratePositionsPoints();
+    }
+
+    void Hide()
+    {
+        Shown = false;
+        CancelShown = false;
+        CancelLook.Show(false);
+        HidePoints();
     }
 
     /// <summary>The far end of the run after a wall: (0, 100) turned clockwise by a + addAngle degrees.</summary>

@@ -32,6 +32,14 @@ public sealed partial class ball
                 Game.Scene.Find(name)?.Get<Animator>()?.SetTrigger("shoot");
             TryLaunch(input);
         }
+        else if (ReadyToLaunch() && AimControl.Instance is { } aim && aim.TakeShot(out var toward))
+        {
+            // The keys' shot, through the same launch as a release at that point.
+            foreach (var name in companions)
+                Game.Scene.Find(name)?.Get<Animator>()?.SetTrigger("shoot");
+            worldPos = toward;
+            Launch(toward);
+        }
 
         var body = Body;
         if (body is not null && setTarget && !findMesh && !stopedBall && Object.Position != target && !isPaused
@@ -74,18 +82,24 @@ public sealed partial class ball
         return v;
     }
 
-    void TryLaunch(InputState input)
+    /// <summary>This ball waits on the catapult and a shot may go now.</summary>
+    public bool ReadyToLaunch()
     {
         var ms = mainscript.Instance;
         var st = GamePlay.GameStatus;
-        if (launched || setTarget || !newBall) return;
-        if (ms is null || ms.newBall2 is not null && ms.newBall2.Exists) return;
-        if (ms.gameOver || st is not (GameState.Playing or GameState.WaitForTarget2)) return;
+        if (launched || setTarget || !newBall) return false;
+        if (ms is null || ms.newBall2 is not null && ms.newBall2.Exists) return false;
+        return !ms.gameOver && st is (GameState.Playing or GameState.WaitForTarget2);
+    }
+
+    void TryLaunch(InputState input)
+    {
+        if (!ReadyToLaunch()) return;
         // A release over a button belongs to the button.
         if (input.ReleaseOnWidget) return;
         var cam = Camera2D.Main;
         worldPos = cam is null ? input.ReleaseScreen : cam.ScreenToWorld(input.ReleaseScreen);
-        if (worldPos.Y <= -2.5f) return;
+        if (!AimControl.Launches(worldPos)) return;
         Launch(worldPos);
     }
 

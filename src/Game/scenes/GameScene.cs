@@ -132,6 +132,8 @@ public static class GameScene
         var aim = new SceneObject("AimLine") { LocalPosition = CatapultPosition };
         aim.Add<LineStrip>(l => { l.Color = Rgba.Clear; l.SortingLayer = "Launcher"; });
         aim.Add<DrawLine>();
+        aim.Add<AimControl>();
+        aim.Add<CancelLook>();
 
         var change = new SceneObject("Change") { LocalPosition = SecondPosition + new Vector3(-0.95f, -0.2f, 0) };
         change.Add<Sprite>(s => { s.Image = Art.Icon("swap"); s.SortingLayer = "Launcher"; s.Size = new Vector2(0.7f, 0.7f); });
