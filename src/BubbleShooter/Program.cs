@@ -73,9 +73,25 @@ public static class Program
         IAudioOutput? audio = o.Headless ? null : RaylibHost.CreateAudioOutput(log);
         // Paint the art and make the sounds on every core while the window opens.
         var preload = Task.Run(() => { Art.Preload(); Sounds.Preload(); });
-        using var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, AudioOutput = audio, Log = log });
+        // A window plays on the desktop's own clock (the time away counts for the lives timer); a
+        // headless run keeps the fixed clock so that it repeats.
+        using var rt = new Runtime(new RuntimeOptions
+        {
+            Seed = o.Seed, Settings = settings, AudioOutput = audio, Log = log,
+            Clock = o.Headless ? null : () => DateTime.Now
+        });
         GameBoot.Register(rt, new GameOptions { Dev = o.Dev, LevelFileText = levelText });
-        if (o.Level is { } level) { settings.SetInt("OpenLevel", level); settings.Save(); }
+        if (o.Level is { } level)
+        {
+            int shipped = GameBoot.LevelCount(rt);
+            if (levelText is null && level > shipped)
+            {
+                Console.Error.WriteLine($"BubbleShooter: there is no level {level}: levels 1 to {shipped} ship with the game");
+                return 2;
+            }
+            settings.SetInt("OpenLevel", level);
+            settings.Save();
+        }
         preload.Wait();
         rt.Scenes.LoadNow(o.Scene);
 
@@ -96,6 +112,8 @@ public static class Program
                 ScreenshotPath = o.Screenshot,
             });
         }
+
+        rt.App.Close(); // the last pause and save, whichever way the run ended
 
         if (o.StateFile is not null)
         {

@@ -57,6 +57,7 @@ public class CommandLineTests
     [InlineData("--scene space", "unknown scene 'space'")]
     [InlineData("--headless --level-file /nonexistent/level.txt", "cannot read level file")]
     [InlineData("--headless --input /nonexistent/script.txt", "cannot read input script")]
+    [InlineData("--headless --level 51", "there is no level 51")]
     public void Bad_arguments_exit_2_with_one_line(string args, string message)
     {
         var (code, stdout, err) = Exe.Run(args);

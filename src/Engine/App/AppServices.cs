@@ -88,6 +88,21 @@ public sealed class AppServices
         rt.NotifyPause(paused);
     }
 
+    /// <summary>
+    /// The application is closing normally (window closed, the game quit, the frames of a run used
+    /// up): behaviours hear a last pause, so they save as they do when sent to the background, and
+    /// the settings store is saved once more. A later call does nothing.
+    /// </summary>
+    public void Close()
+    {
+        if (Closed) return;
+        Closed = true;
+        SetPaused(true);
+        rt.Settings.Save();
+    }
+
+    public bool Closed { get; private set; }
+
     public void SetFocused(bool focused)
     {
         if (IsFocused == focused) return;

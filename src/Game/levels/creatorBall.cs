@@ -98,7 +98,7 @@ public sealed class creatorBall : Behaviour
 
     public void LoadLevel()
     {
-        int level = Game.Settings.GetInt("OpenLevel", 0);
+        int level = StoredValues.Level("OpenLevel", 0);
         if (level == 0) level = 1;
         if (mainscript.Instance is { } ms) ms.currentLevel = level;
         LoadDataFromLocal(level);

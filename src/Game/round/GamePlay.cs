@@ -132,13 +132,31 @@ public sealed class GamePlay : Behaviour
         {
             var settings = Game.Settings;
             string starsKey = string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", ms.currentLevel);
+            int starsBefore = Math.Clamp(settings.GetInt(starsKey, 0), 0, 3);
             if (settings.GetInt(starsKey, 0) < ms.stars) settings.SetInt(starsKey, ms.stars);
             string scoreKey = "Score" + ms.currentLevel.ToString(CultureInfo.InvariantCulture);
             if (settings.GetInt(scoreKey, 0) < mainscript.Score) settings.SetInt(scoreKey, mainscript.Score);
-            settings.Save();
+            // Each star a level gives for the first time is worth a gem.
+            StarGems = Math.Max(0, Math.Min(ms.stars, 3) - starsBefore);
+            ShowStarGems(StarGems);
+            // Saved at once, in the same save as the gems: a crash after the win must not lose it.
+            if (StarGems > 0 && InitScript.Instance != null) InitScript.Instance!.AddGems(StarGems);
+            else settings.Save();
         }
         CanvasChild("LevelCleared")?.SetActive(false);
         CanvasChild("MenuComplete")?.SetActive(true);
+    }
+
+    /// <summary>Gems the last win gave for stars earned on its level for the first time.</summary>
+    public static int StarGems;
+
+    static void ShowStarGems(int gems)
+    {
+        var text = CanvasChild("MenuComplete")?.Find("StarGems");
+        if (text is null) return;
+        text.SetActive(gems > 0);
+        if (text.Get<UiText>() is { } t)
+            t.Text = gems == 1 ? "+1 gem for a new star" : $"+{gems.ToString(CultureInfo.InvariantCulture)} gems for new stars";
     }
 
     public override void OnFrame()

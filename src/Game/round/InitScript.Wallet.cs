@@ -58,6 +58,19 @@ public sealed partial class InitScript
         waitedPurchaseGems = 0;
     }
 
+    /// <summary>The text shown when a gem pack is chosen: this edition takes no payment.</summary>
+    public const string ShopClosedText = "The gem shop is closed: nothing was charged. Earn gems with new stars!";
+
+    /// <summary>
+    /// A gem pack was chosen in the gem shop: its gems are recorded as pending (the payment that would
+    /// credit them does not exist here) and a short message says so. Nothing is credited.
+    /// </summary>
+    public static void ChooseGemPack(int gems)
+    {
+        waitedPurchaseGems = gems;
+        ShortMessage.Show(ShopClosedText);
+    }
+
     static void StoreAndSave(string key, int value)
     {
         var s = Game.Settings;

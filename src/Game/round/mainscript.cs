@@ -82,7 +82,7 @@ public sealed partial class mainscript : Behaviour
         LevelCounter.levelsCounted++;
         if (InitScript.Instance == null) Object.Add<InitScript>();
         var settings = Game.Settings;
-        currentLevel = settings.GetInt("OpenLevel", 1);
+        currentLevel = StoredValues.Level("OpenLevel", 1);
         stage = 1;
         animTable.Clear();
         var music = Game.Scene.Find("Music")?.Get<AudioSource>();

@@ -22,9 +22,10 @@ public static class MapScene
 
         var canvas = UiKit.Canvas("Canvas");
         UiKit.Text(canvas, "Title", new Vector2(0, 420), "Choose a level", 44, Rgba.Hex(0xFFE27A), 520);
+        LIFESAddCounter.Build(canvas, new Vector2(200, 462));
         var settings = rt.Settings;
         int count = GameBoot.LevelCount(rt);
-        int open = settings.GetInt("OpenLevel", 1);
+        int open = StoredValues.Level("OpenLevel", 1);
         int page = Math.Clamp((open - 1) / PerPage, 0, Math.Max(0, (count - 1) / PerPage));
         var grid = UiKit.Node(canvas, "Levels", Vector2.Zero);
         for (int k = 0; k < PerPage; k++)

@@ -5,7 +5,7 @@ using Engine;
 namespace BubbleGame;
 
 /// <summary>The JSON picture of a running game that --state writes (keys are never renamed).</summary>
-public static class StateSnapshot
+public static partial class StateSnapshot
 {
     public static string Build(Runtime rt)
     {
@@ -16,6 +16,7 @@ public static class StateSnapshot
             w.WriteString("scene", rt.Scenes.Active);
             w.WriteNumber("frame", rt.Time.Frame);
             w.WriteNumber("time", Math.Round(rt.Time.Now, 4));
+            WriteProgress(rt, w);
             if (rt.Scenes.Active == "game") WriteRound(rt, w);
             w.WriteEndObject();
         }

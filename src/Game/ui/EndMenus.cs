@@ -20,6 +20,8 @@ public static class EndMenus
         var scoreText = UiKit.Text(complete, "Scores", new Vector2(0, 0), "0", 52, Rgba.White);
         UiKit.BodyText(complete, "ScoreLabel", new Vector2(0, -60), "score", 26);
         complete.Add<PanelOpening>(m => m.scoreText = scoreText);
+        var starGems = UiKit.Text(complete, "StarGems", new Vector2(0, -100), "", 26, Rgba.Hex(0x7FE0FF));
+        starGems.Object.SetActive(false);
 
         var over = UiKit.Popup(canvas, "MenuGameOver", "Out of moves", () =>
         {
