@@ -139,6 +139,27 @@ public class ProgressTests
             Assert.Equal(12, InitScript.openLevel);
             Assert.Equal(LevelData.GetTarget(12), P.currentTarget);
         }),
+        ["choosing a gem pack records it as pending, credits nothing and says the shop is closed"] = new("map", s => { Later(s); s.SetInt("Gems", 7); }, _ => InitScript.ChooseGemPack(250), r =>
+        {
+            Assert.Equal(250, InitScript.waitedPurchaseGems);
+            Assert.Equal(7, InitScript.Gems);
+            Assert.Equal(7, S(r).GetInt("Gems", 0));
+            var message = r.Rt.Scene.Find("Messages")!.Find("Message/Text")!;
+            Assert.True(message.ActiveInHierarchy);
+            Assert.Equal(InitScript.ShopClosedText, message.Get<UiText>()!.Text);
+            r.Frames(60 * 3 + 5);
+            Assert.False(message.ActiveInHierarchy);
+        }),
+        ["closing the game from a round stamps the exit through a last pause"] = new("game", Later, r =>
+        {
+            S(r).DeleteKey("DateOfExit");
+            InitScript.Gems = 11;
+            r.Rt.App.Close();
+        }, r =>
+        {
+            Assert.Equal(ExitDate.Format(r.Rt.App.Now), S(r).GetString("DateOfExit", ""));
+            Assert.Equal(11, S(r).GetInt("Gems", 0));
+        }),
     };
 
     public static TheoryData<string> Names => new(cases.Keys);

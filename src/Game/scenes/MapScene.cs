@@ -22,7 +22,7 @@ public static class MapScene
 
         var canvas = UiKit.Canvas("Canvas");
         UiKit.Text(canvas, "Title", new Vector2(0, 420), "Choose a level", 44, Rgba.Hex(0xFFE27A), 520);
-        LIFESAddCounter.Build(canvas, new Vector2(200, 462));
+        LIFESAddCounter.Build(canvas, new Vector2(214, 424));
         var settings = rt.Settings;
         int count = GameBoot.LevelCount(rt);
         int open = StoredValues.Level("OpenLevel", 1);
