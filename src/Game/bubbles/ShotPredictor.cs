@@ -1,0 +1,317 @@
+using System.Numerics;
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>
+/// Says where a shot will go before it is fired: the path from the launcher with its side-wall
+/// bounces, the point where the ball touches a board ball or the top border, and the cell it then
+/// takes. It follows the flight rules of <see cref="ball"/> step by step in closed form (the launch
+/// push, the 15..20 speed rule, mirror bounces off the walls, the turning board's single top
+/// bounce, the fall-out lines) and the cell search of <see cref="ball.pullToMesh"/> (the highest
+/// free cell within 0.1 of the stop point, else within 0.2, 0.4, ...; equal heights go to the cell
+/// made last), without the physics world: it reads nothing but a <see cref="ShotBoard"/>.
+///
+/// Contacts are tested where the physics step leaves the ball, one step late, as the physics
+/// world reports them, so the stop point is where the real ball stops and not where it first
+/// grazes a neighbour. Nothing here allocates; <see cref="PredictLive"/> keeps one board of its
+/// own for callers that only want to know about the round on screen (the aim line's ghost ball).
+/// </summary>
+public static class ShotPredictor
+{
+    /// <summary>The launch line: a release at or below this height launches nothing.</summary>
+    public const float LaunchLine = -2.5f;
+    /// <summary>Longest flight followed (8 s of physics steps); a real flight ends long before.</summary>
+    public const int MaxSteps = 400;
+
+    // The physics engine's skin: polygons count as touching this much before their cores meet, and
+    // a bounce leaves a ball this close to a wall (its collision margins, measured, not chosen).
+    const float PolygonSkin = 0.01f;
+    const float WallGap = 0.299f;
+    const float ImpactTrigger = 0.015f, ImpactGap = 0.011f;
+    const float GiveUpRadius = 16f;
+    const float dt = Clock.PhysicsStep;
+
+    static ShotBoard? live;
+
+    /// <summary>
+    /// Predicts a shot from the launcher toward a world point (as a release there would fire it),
+    /// on the board of the running round. False when there is no board to read.
+    /// </summary>
+    public static bool PredictLive(Vector2 aimPoint, out ShotPrediction prediction)
+    {
+        live ??= new ShotBoard();
+        prediction = default;
+        if (!live.Capture()) return false;
+        Predict(live, aimPoint, out prediction);
+        return true;
+    }
+
+    /// <summary>Predicts a shot released at <paramref name="aimPoint"/> (world units) on <paramref name="board"/>.</summary>
+    public static void Predict(ShotBoard board, Vector2 aimPoint, out ShotPrediction r)
+    {
+        r = default;
+        r.Cell = -1;
+        r.Start = board.Launcher;
+        r.Stop = board.Launcher;
+        var toward = aimPoint - board.Launcher;
+        if (!(aimPoint.Y > LaunchLine) || !float.IsFinite(aimPoint.X) || toward.LengthSquared() < 1e-12f)
+        {
+            r.Outcome = ShotOutcome.NotLaunched;
+            return;
+        }
+        r.Direction = Vector2.Normalize(toward);
+
+        float lowest = LowestSolid(board);
+        bool rounded = board.Mode == ModeGame.Rounded;
+        bool topStops = !rounded;
+        bool touchedTop = false;
+        var p = board.Launcher;
+        // The launch is a one-off force of (aim - start) on a body of mass 1, acting through one step.
+        var v = toward * dt;
+        int contactAt = -1;
+        for (int step = 0; step < MaxSteps; step++)
+        {
+            if (step > 0)
+            {
+                if (p != aimPoint) v = ball.ClampFlightVelocity(v);
+                if (p.Y <= board.BottomLine && aimPoint.Y < 0) { Fell(ref r, p, step); return; }
+                if (rounded && p.Y >= board.TopLine && aimPoint.Y > 0 && !touchedTop)
+                {
+                    touchedTop = true;
+                    v.Y = -v.Y;
+                }
+                if (p.Y <= -10f || p.Y >= 5f && rounded) { Fell(ref r, p, step); return; }
+            }
+            // A solid contact is reported in the step it happens, after the bounce it causes; a touch
+            // of a box one step after the overlap began, when the ball has moved on once more.
+            bool hit = HitsRound(board, ref p, ref v, lowest);
+            if (!hit) Move(board, ref p, ref v, ref r);
+            if (hit || contactAt >= 0)
+            {
+                r.Bounced = hit;
+                r.Stop = p;
+                r.Steps = step + 1;
+                TakeCell(board, ref r);
+                return;
+            }
+            if (p.Y >= lowest - 1f && TouchesBall(board, p)) contactAt = step;
+            else if (topStops && TouchesTop(board, p)) { contactAt = step; r.HitTop = true; }
+        }
+        Fell(ref r, p, MaxSteps);
+    }
+
+    static void Fell(ref ShotPrediction r, Vector2 p, int steps)
+    {
+        r.Outcome = ShotOutcome.Pops;
+        r.Stop = p;
+        r.Steps = steps;
+    }
+
+    /// <summary>One step of motion, bouncing off a side wall as the ball's circle does.</summary>
+    static void Move(ShotBoard board, ref Vector2 p, ref Vector2 v, ref ShotPrediction r)
+    {
+        var next = p + v * dt;
+        float left = board.WallLeft + WallGap, right = board.WallRight - WallGap;
+        if (next.X > right && v.X > 0) next = Bounce(p, next, right, ref v, ref r);
+        else if (next.X < left && v.X < 0) next = Bounce(p, next, left, ref v, ref r);
+        p = next;
+    }
+
+    static Vector2 Bounce(Vector2 from, Vector2 to, float wallX, ref Vector2 v, ref ShotPrediction r)
+    {
+        float t = (wallX - from.X) / (to.X - from.X);
+        var hit = from + (to - from) * t;
+        if (r.BounceCount < ShotPrediction.MaxBounces) r.Bounces[r.BounceCount] = hit;
+        r.BounceCount++;
+        v.X = -v.X;
+        return new Vector2(2 * wallX - to.X, to.Y);
+    }
+
+    /// <summary>
+    /// Whether this step's motion meets the solid circle of a settled shot, as the physics engine
+    /// sees it; if so the ball is left where the engine leaves it. A ball that starts the step
+    /// already touching a circle bounces off it there and moves the whole step; one that would
+    /// pass closer than the engine's impact distance is taken back to the moment of impact,
+    /// bounced, and carried on for the rest of the step (meeting the next circle if there is one).
+    /// </summary>
+    static bool HitsRound(ShotBoard board, ref Vector2 p, ref Vector2 v, float lowest)
+    {
+        if (p.Y + v.Y * dt < lowest - 1f) return false;
+        float touch = 2 * board.ShotRadius, touch2 = touch * touch;
+        bool hit = false;
+        for (int i = 0; i < board.BallCount; i++)
+        {
+            if (!board.BallRound[i]) continue;
+            var n = p - board.BallPosition[i];
+            float d2 = n.LengthSquared();
+            if (d2 >= touch2 || d2 < 1e-12f) continue;
+            hit = true;
+            n /= MathF.Sqrt(d2);
+            float vn = Vector2.Dot(v, n);
+            if (vn < 0) v -= 2 * vn * n;
+        }
+        if (hit)
+        {
+            p += v * dt;
+            return true;
+        }
+
+        float left = 1f;
+        int last = -1;
+        for (int impact = 0; impact < 4; impact++)
+        {
+            var move = v * (dt * left);
+            float a = move.LengthSquared();
+            if (a < 1e-12f) break;
+            float bestT = 2f;
+            int best = -1;
+            for (int i = 0; i < board.BallCount; i++)
+            {
+                if (!board.BallRound[i] || i == last) continue;
+                var f = p - board.BallPosition[i];
+                float b = Vector2.Dot(f, move);
+                if (b >= 0) continue; // moving away
+                // Does the sweep come closer than the engine's impact distance?
+                float closest2 = f.LengthSquared() - b * b / a;
+                float tClosest = -b / a;
+                float endD2 = (f + move).LengthSquared();
+                float min2 = tClosest < 1 ? closest2 : endD2;
+                float trigger = touch - ImpactTrigger;
+                if (min2 >= trigger * trigger) continue;
+                float reach = touch - ImpactGap;
+                float c = f.LengthSquared() - reach * reach;
+                float disc = b * b - a * c;
+                float t = disc < 0 ? tClosest : (-b - MathF.Sqrt(disc)) / a;
+                if (t < 0) t = 0;
+                if (t < bestT) { bestT = t; best = i; }
+            }
+            if (best < 0) break;
+            hit = true;
+            var at = p + move * bestT;
+            var n = at - board.BallPosition[best];
+            float len = n.Length();
+            if (len > 1e-6f)
+            {
+                n /= len;
+                float vn = Vector2.Dot(v, n);
+                if (vn < 0) v -= 2 * vn * n;
+            }
+            p = at;
+            left *= 1 - bestT;
+            last = best;
+        }
+        if (!hit) return false;
+        p += v * (dt * left);
+        return true;
+    }
+
+    static float LowestSolid(ShotBoard board)
+    {
+        float lowest = float.MaxValue;
+        for (int i = 0; i < board.BallCount; i++)
+            if (board.BallPosition[i].Y < lowest) lowest = board.BallPosition[i].Y;
+        return lowest;
+    }
+
+    /// <summary>Whether the flying ball at <paramref name="p"/> overlaps a resting ball's box, with its
+    /// own box or its circle.</summary>
+    public static bool TouchesBall(ShotBoard board, Vector2 p)
+    {
+        // Far enough to rule out any touch: corner to corner, or corner to circle.
+        float reach = (board.BallHalf + PolygonSkin) * 1.4143f + MathF.Max(board.ShotHalf * 1.4143f, board.ShotRadius) + 2 * PolygonSkin;
+        float reach2 = reach * reach;
+        float rad = -board.Rotation * Geometry.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        bool turned = board.Rotation != 0;
+        float h = board.BallHalf, sh = board.ShotHalf, circle = board.ShotRadius + PolygonSkin;
+        for (int i = 0; i < board.BallCount; i++)
+        {
+            var d = p - board.BallPosition[i];
+            if (d.LengthSquared() > reach2) continue;
+            // The shot in the resting ball's own frame.
+            var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
+            var nearest = Vector2.Clamp(local, new Vector2(-h), new Vector2(h));
+            if (Vector2.DistanceSquared(local, nearest) < circle * circle) return true;
+            if (BoxesTouch(d, h, sh, turned ? board.Rotation : 0)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Two squares, one axis-aligned at the origin offset by <paramref name="d"/> (half
+    /// size <paramref name="shotHalf"/>), the other turned by <paramref name="degrees"/>: separated
+    /// along none of their four axes by the engine's skin.</summary>
+    static bool BoxesTouch(Vector2 d, float half, float shotHalf, float degrees)
+    {
+        float skin = 2 * PolygonSkin;
+        if (degrees == 0) return MathF.Abs(d.X) < half + shotHalf + skin && MathF.Abs(d.Y) < half + shotHalf + skin;
+        float rad = degrees * Geometry.Deg2Rad, c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        // Projections of the turned square on the world axes, and of the upright one on the turned axes.
+        float turnedOnWorld = half * (c + s), uprightOnTurned = shotHalf * (c + s);
+        if (MathF.Abs(d.X) >= shotHalf + turnedOnWorld + skin || MathF.Abs(d.Y) >= shotHalf + turnedOnWorld + skin) return false;
+        float cr = MathF.Cos(rad), sr = MathF.Sin(rad);
+        float ax = MathF.Abs(d.X * cr + d.Y * sr), ay = MathF.Abs(-d.X * sr + d.Y * cr);
+        return ax < half + uprightOnTurned + skin && ay < half + uprightOnTurned + skin;
+    }
+
+    static bool TouchesTop(ShotBoard board, Vector2 p)
+    {
+        var d = p - board.TopCenter;
+        var nearest = Vector2.Clamp(d, -board.TopHalf, board.TopHalf);
+        float circle = board.ShotRadius + PolygonSkin;
+        if (Vector2.DistanceSquared(d, nearest) < circle * circle) return true;
+        float skin = 2 * PolygonSkin;
+        return MathF.Abs(d.X) < board.TopHalf.X + board.ShotHalf + skin && MathF.Abs(d.Y) < board.TopHalf.Y + board.ShotHalf + skin;
+    }
+
+    static void TakeCell(ShotBoard board, ref ShotPrediction r)
+    {
+        int cell = FindCell(board, r.Stop);
+        if (cell < 0)
+        {
+            r.Outcome = ShotOutcome.Pops;
+            return;
+        }
+        r.Outcome = ShotOutcome.TakesCell;
+        r.Cell = cell;
+        r.CellPosition = board.CellPosition[cell];
+    }
+
+    /// <summary>
+    /// The cell a ball stopped at <paramref name="stop"/> takes: the highest free cell whose box lies
+    /// within 0.1 of it, else within 0.2, 0.4, 0.6 ... (the later of equal heights), or -1 when the
+    /// search gives up without one.
+    /// </summary>
+    public static int FindCell(ShotBoard board, Vector2 stop)
+    {
+        int found = Search(board, stop, 0.1f);
+        if (found >= 0) return found;
+        for (float radius = 0.2f; radius <= GiveUpRadius; radius += 0.2f)
+        {
+            found = Search(board, stop, radius);
+            if (found >= 0) return found;
+        }
+        return -1;
+    }
+
+    internal static int Search(ShotBoard board, Vector2 at, float radius)
+    {
+        float rad = -board.Rotation * Geometry.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        bool turned = board.Rotation != 0;
+        var h = board.CellHalf;
+        float reach = radius + h.X + h.Y, r2 = radius * radius;
+        int best = -1;
+        float bestY = -1000f;
+        for (int i = 0; i < board.CellCount; i++)
+        {
+            if (board.Cell[i] != ShotBoard.Empty) continue;
+            var d = at - board.CellPosition[i];
+            if (MathF.Abs(d.X) > reach || MathF.Abs(d.Y) > reach) continue;
+            var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
+            var nearest = Vector2.Clamp(local, -h, h);
+            if (Vector2.DistanceSquared(local, nearest) > r2) continue;
+            float y = board.CellPosition[i].Y;
+            if (bestY <= y) { bestY = y; best = i; }
+        }
+        return best;
+    }
+}
