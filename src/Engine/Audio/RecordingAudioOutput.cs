@@ -1,10 +1,16 @@
 namespace Engine;
 
-/// <summary>The headless host's sound: nothing is heard, everything is written down.</summary>
+/// <summary>
+/// The headless host's sound: nothing is heard, everything is written down. The newest
+/// <see cref="Capacity"/> sounds are kept, so that a run of hours stays the size it started at.
+/// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    readonly List<SoundEvent> events = new();
+    public const int Capacity = 4096;
+
+    readonly BoundedTail<SoundEvent> events = new(Capacity);
     readonly Dictionary<int, (string Clip, float Volume)> loops = new();
+    /// <summary>The kept sounds, oldest first (a live view).</summary>
     public IReadOnlyList<SoundEvent> Events => events;
     /// <summary>The loops playing now, by channel: their clip and the volume they play at.</summary>
     public IReadOnlyDictionary<int, (string Clip, float Volume)> Loops => loops;

@@ -10,15 +10,12 @@ public sealed class Log
 {
     public const int Capacity = 1000;
 
-    readonly string[] ring = new string[Capacity];
-    int start, count;
+    readonly BoundedTail<string> lines = new(Capacity);
 
     public Action<string>? Sink { get; set; }
 
     /// <summary>The kept lines, oldest first (a live view).</summary>
-    public IReadOnlyList<string> Lines { get; }
-
-    public Log() => Lines = new Tail(this);
+    public IReadOnlyList<string> Lines => lines;
 
     /// <summary>Lines written in all, including those no longer kept.</summary>
     public long Written { get; private set; }
@@ -26,25 +23,8 @@ public sealed class Log
     public void Write(string line)
     {
         line = SafeText.OneLine(line);
-        if (count < Capacity) ring[(start + count++) % Capacity] = line;
-        else
-        {
-            ring[start] = line;
-            start = (start + 1) % Capacity;
-        }
+        lines.Add(line);
         Written++;
         Sink?.Invoke(line);
-    }
-
-    sealed class Tail(Log log) : IReadOnlyList<string>
-    {
-        public int Count => log.count;
-        public string this[int index] =>
-            (uint)index < (uint)log.count ? log.ring[(log.start + index) % Capacity] : throw new ArgumentOutOfRangeException(nameof(index));
-        public IEnumerator<string> GetEnumerator()
-        {
-            for (int i = 0; i < log.count; i++) yield return log.ring[(log.start + i) % Capacity];
-        }
-        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

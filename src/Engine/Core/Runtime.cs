@@ -190,6 +190,7 @@ public sealed class Runtime : IDisposable
         Routines.Run(WaitKind.EndOfFrame);
 
         Scene.ProcessRemovals();
+        Drawing.Sweep();
         Routines.Compact();
         if (listsDirty) Compact();
         Scenes.ProcessPending();

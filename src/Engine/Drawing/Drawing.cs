@@ -20,12 +20,23 @@ public sealed class Drawing
     internal void Add(Renderable r) => renderables.Add(r);
     internal void Remove(Renderable r) => dirty = true;
 
+    /// <summary>
+    /// Drops the removed renderers. Called by the frame itself, after the removals, so that a host
+    /// that never draws (the headless one) does not keep every sprite a long run ever made.
+    /// </summary>
+    internal void Sweep()
+    {
+        if (!dirty) return;
+        renderables.RemoveAll(static r => r.IsRemoved);
+        dirty = false;
+    }
+
     public int RenderableCount => renderables.Count;
 
     /// <summary>Fills <paramref name="list"/> with what the frame shows.</summary>
     public void Collect(DrawList list)
     {
-        if (dirty) { renderables.RemoveAll(static r => r.IsRemoved); dirty = false; }
+        Sweep();
         list.Clear();
         var cam = Camera2D.Main;
         list.Camera = cam;
