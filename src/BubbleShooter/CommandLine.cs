@@ -18,6 +18,7 @@ public static class CommandLine
           --state FILE                    at exit, write a JSON snapshot of the game
           --screenshot FILE               at exit, save the last drawn frame as PNG (window host)
           --dev                           developer keys of the round
+          --export-art DIR                write every picture of the game as a PNG file into DIR, then exit
           --help, -h                      this text
         """;
 
@@ -80,6 +81,7 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--export-art": o = o with { ExportArt = Value() }; break;
                 default: throw new UsageException($"unknown option '{SafeText.Excerpt(name)}' (see --help)");
             }
         }

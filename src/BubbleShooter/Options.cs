@@ -16,4 +16,5 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public bool Dev { get; init; }
     public bool Help { get; init; }
+    public string? ExportArt { get; init; }
 }

@@ -56,6 +56,18 @@ public static class Program
                 levelText = TextFile.Read(o.LevelFile, "level file", MaxLevelFileBytes);
                 LevelCheck.Validate(levelText, SafeText.Excerpt(Path.GetFileName(o.LevelFile)));
             }
+            if (o.ExportArt is not null)
+            {
+                if (File.Exists(o.ExportArt)) throw new UsageException($"--export-art needs a folder, but '{SafeText.Excerpt(o.ExportArt)}' is a file");
+                int count;
+                try { count = ArtPreview.SaveAll(o.ExportArt).Count; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new UsageException($"cannot write the art to '{SafeText.Excerpt(o.ExportArt)}': {SafeText.Excerpt(e.Message, 160)}");
+                }
+                Console.Out.WriteLine($"wrote {count} pictures to {SafeText.Excerpt(o.ExportArt)}");
+                return 0;
+            }
             if (o.SettingsDir is not null && File.Exists(o.SettingsDir))
                 throw new UsageException($"--settings needs a folder, but '{SafeText.Excerpt(o.SettingsDir)}' is not one");
         }

@@ -225,6 +225,26 @@ public class ArtTests
             }
         return set;
     }
+
+    [Theory]
+    [InlineData(0)] // cat
+    [InlineData(1)] // bear
+    [InlineData(2)] // bunny: the tallest ears
+    [InlineData(3)] // frog
+    public void Animal_faces_fit_their_picture_and_sit_on_the_ball(int kind)
+    {
+        var pic = Art.AnimalOverlay(kind);
+        // Nothing touches the picture's edge, so no ear is cut flat.
+        for (int x = 0; x < pic.Width; x++)
+        {
+            Assert.True(pic.Pixels[x * 4 + 3] == 0, $"the top edge is painted at x {x}");
+            Assert.True(pic.Pixels[((pic.Height - 1) * pic.Width + x) * 4 + 3] == 0, $"the bottom edge is painted at x {x}");
+        }
+        // The pivot is the ball's centre: half a ball up from the bottom, at the ball's own scale.
+        Assert.Equal(Art.BallPixelsPerUnit, pic.PixelsPerUnit);
+        Assert.Equal(48f, pic.Pivot.Y * pic.Height, 3);
+        Assert.Equal(0.5f, pic.Pivot.X);
+    }
 }
 
 public class PainterTests

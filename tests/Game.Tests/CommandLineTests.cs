@@ -36,6 +36,32 @@ public class CommandLineTests
         Assert.Contains("\"balls\"", a);
     }
 
+    [Fact]
+    public void Export_art_writes_every_picture_as_a_png_and_exits_0()
+    {
+        var dir = Path.Combine(Path.GetDirectoryName(Exe.Temp("x"))!, "art");
+        var (code, stdout, err) = Exe.Run($"--export-art {dir}");
+        Assert.True(code == 0, err);
+        var names = BubbleGame.Art.All().Select(a => a.Name).Concat(BubbleGame.HintPictures.All().Select(h => h.Name)).Order().ToList();
+        var files = Directory.GetFiles(dir, "*.png").Select(f => Path.GetFileNameWithoutExtension(f)).Order().ToList();
+        Assert.Equal(names, files);
+        Assert.Contains($"wrote {names.Count} pictures", stdout);
+        var hint = Path.Combine(dir, "hint_1.png");
+        Assert.Equal(0x89, File.ReadAllBytes(hint)[0]);
+        Assert.True(PngProbe.DistinctColours(hint) > 50);
+    }
+
+    [Fact]
+    public void Export_art_into_a_file_exits_2_with_one_line()
+    {
+        var file = Exe.Temp("taken");
+        File.WriteAllText(file, "");
+        var (code, _, err) = Exe.Run($"--export-art {file}");
+        Assert.Equal(2, code);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("needs a folder", err);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Engine;
 
 namespace BubbleGame;
@@ -105,10 +106,14 @@ public static partial class Art
     /// frog by <paramref name="kind"/> (0 to 3). Transparent around the face; ball-sized.</summary>
     public static Picture AnimalOverlay(int kind) => Get("animal_" + (kind & 3), n =>
     {
-        var p = new Painter(BallSize, BallSize);
-        AnimalFace(p, BallSize / 2f, BallSize / 2f + 4, BallSize * 0.36f, kind & 3);
-        return p.ToPicture(n, BallPixelsPerUnit);
+        // Taller than the ball: a bunny's ears reach well above it, and a ball-sized picture cut them flat.
+        // The pivot keeps the ball's centre (48 pixels up from the bottom) on the ball.
+        var p = new Painter(BallSize, AnimalOverlayHeight);
+        AnimalFace(p, BallSize / 2f, AnimalOverlayHeight - BallSize / 2f + 4, BallSize * 0.36f, kind & 3);
+        return p.ToPicture(n, BallPixelsPerUnit, new Vector2(0.5f, BallSize / 2f / AnimalOverlayHeight));
     });
+
+    const int AnimalOverlayHeight = BallSize + 20;
 
     public static Picture HintArrow => Get("hint_arrow", PaintHintArrow);
 

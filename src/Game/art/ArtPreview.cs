@@ -2,7 +2,8 @@ using Engine;
 
 namespace BubbleGame;
 
-/// <summary>Writes every picture of <see cref="Art"/> as a PNG file, to look at the art outside the game.</summary>
+/// <summary>Writes every picture of <see cref="Art"/> and <see cref="HintPictures"/> as a PNG file, to look at the
+/// art outside the game (the executable's --export-art).</summary>
 public static class ArtPreview
 {
     /// <summary>Saves each picture as "name.png" in the folder (made if missing); returns the files written.</summary>
@@ -10,7 +11,7 @@ public static class ArtPreview
     {
         Directory.CreateDirectory(folder);
         var files = new List<string>();
-        foreach (var (name, pic) in Art.All())
+        foreach (var (name, pic) in Art.All().Concat(HintPictures.All()))
         {
             string path = Path.Combine(folder, name + ".png");
             PngWriter.Save(pic, path);

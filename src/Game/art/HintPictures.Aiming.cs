@@ -38,7 +38,9 @@ public static partial class HintPictures
             for (int c = 0; c < RowCount(r); c++)
             {
                 float x = CellX(c, r), y = CellY(r);
-                if (r == 0 && (c == 3 || c == 4))
+                // Like level 2 itself: the two free cells of the top row are at its ends, and the
+                // shaft up the middle leads to the balls still hanging there.
+                if (r == 0 && (c == 0 || c == RowCount(0) - 1))
                 {
                     p.Ring(x, y, B / 2 - 2, 2, Col(0xFFFFFF, 0.45f));
                     p.Glow(x, y, 14, 8, Col(0xFFF0A0, 0.55f));
