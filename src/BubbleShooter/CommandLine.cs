@@ -17,6 +17,7 @@ public static class CommandLine
           --input FILE                    play a timed input script
           --state FILE                    at exit, write a JSON snapshot of the game
           --screenshot FILE               at exit, save the last drawn frame as PNG (window host)
+          --stats FILE                    at exit, write JSON of the frame times, allocations and collections
           --dev                           developer keys of the round
           --export-art DIR                write every picture of the game as a PNG file into DIR, then exit
           --help, -h                      this text
@@ -79,6 +80,7 @@ public static class CommandLine
                 case "--input": o = o with { InputFile = Value() }; break;
                 case "--state": o = o with { StateFile = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--stats": o = o with { StatsFile = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--export-art": o = o with { ExportArt = Value() }; break;

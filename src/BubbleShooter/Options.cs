@@ -14,6 +14,7 @@ public sealed record Options
     public string? InputFile { get; init; }
     public string? StateFile { get; init; }
     public string? Screenshot { get; init; }
+    public string? StatsFile { get; init; }
     public bool Dev { get; init; }
     public bool Help { get; init; }
     public string? ExportArt { get; init; }

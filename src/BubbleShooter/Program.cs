@@ -107,10 +107,12 @@ public static class Program
         preload.Wait();
         rt.Scenes.LoadNow(o.Scene);
 
+        if (o.StatsFile is not null) rt.Stats = new FrameStats();
         int code = 0;
         if (o.Headless)
         {
-            var host = new HeadlessHost(rt, script);
+            // With --stats the draw list is built as a window would build it, so its cost is in the frame.
+            var host = new HeadlessHost(rt, script) { CollectDrawing = o.StatsFile is not null };
             if (o.Frames is { } n) host.Run(n);
             else while (!rt.App.QuitRequested) host.Step();
         }
@@ -133,6 +135,15 @@ public static class Program
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Console.Error.WriteLine($"BubbleShooter: cannot write state file '{SafeText.Excerpt(o.StateFile)}': {SafeText.Excerpt(e.Message, 120)}");
+                return 2;
+            }
+        }
+        if (o.StatsFile is not null)
+        {
+            try { File.WriteAllText(o.StatsFile, rt.Stats!.ToJson()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"BubbleShooter: cannot write stats file '{SafeText.Excerpt(o.StatsFile)}': {SafeText.Excerpt(e.Message, 120)}");
                 return 2;
             }
         }

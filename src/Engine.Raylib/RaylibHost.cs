@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -11,8 +12,9 @@ namespace Engine.Desktop;
 /// Each frame: window state (size, focus, minimised) into <see cref="AppServices"/>; mouse and keys
 /// into <see cref="InputState"/> (the left button is the finger, positions mapped through the
 /// letterbox into virtual pixels); then the input script; then one <see cref="Runtime.Step"/>, whose
-/// draw hook collects the draw list and draws it into a render texture the size of the virtual
-/// screen; then that texture is shown letterboxed in the window, bars around it.
+/// draw hook collects the draw list; then the list is drawn letterboxed into the window, bars around
+/// it (or, when it shows just what the window already shows, not drawn at all); then the loop
+/// sleeps until the next frame is due.
 ///
 /// Keys: Escape (the back key; it does not close the window), Enter, Space, W, L, D, M, P, the
 /// arrows, and F11, which also switches the window between borderless full screen and windowed.
@@ -48,6 +50,7 @@ public sealed class RaylibHost
     Letterbox box;
     Vector2 lastMouse;
     int targetFps;
+    FramePacer? pacer;
 
     RaylibHost(Runtime rt, RaylibHostOptions options)
     {
@@ -138,8 +141,12 @@ public sealed class RaylibHost
         bool fixedTime = options.UsesFixedTime;
         var script = options.Script;
         var bars = new Color(options.BarColor.R, options.BarColor.G, options.BarColor.B, (byte)255);
+        pacer = new FramePacer(targetFps > 0 ? targetFps : 60);
+        long last = Stopwatch.GetTimestamp();
         for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
+            var stats = rt.Stats;
+            stats?.BeginFrame();
             if (rt.App.QuitRequested || Raylib.WindowShouldClose()) break;
             ReadWindow();
             ReadInput();
@@ -147,27 +154,33 @@ public sealed class RaylibHost
             if (rt.Input.KeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (rt.App.TargetFrameRate != targetFps) SetFrameRate();
 
-            float dt = fixedTime ? FixedFrame : Raylib.GetFrameTime();
+            long start = Stopwatch.GetTimestamp();
+            float dt = fixedTime ? FixedFrame : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
             if (!(dt > 0)) dt = FixedFrame;
             rt.Step(Math.Min(dt, LongestFrame));
+            long stepTicks = Stopwatch.GetTimestamp() - start;
             rt.Audio.Output.Update();
 
-            Raylib.BeginDrawing();
-            renderer.Present(box, bars);
-            Raylib.EndDrawing();
+            renderer.Show(drawList, box, bars);
+            stats?.EndFrame(stepTicks, dt);
+            pacer.Wait();
         }
     }
 
     void SetFrameRate()
     {
         targetFps = rt.App.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
+        // The loop keeps its own pace (see FramePacer); raylib's own wait stays off.
+        Raylib.SetTargetFPS(0);
+        pacer?.SetRate(targetFps > 0 ? targetFps : 60);
     }
 
     void DrawFrame(Runtime r)
     {
+        r.Stats?.BeginDraw();
         r.Drawing.Collect(drawList);
-        renderer.Render(drawList);
+        r.Stats?.EndDraw();
     }
 
     void ReadWindow()

@@ -61,6 +61,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly float spacingPerPixel;
     readonly Dictionary<int, CachedTexture> textures = new();
     readonly Dictionary<string, TextRun> texts = new(StringComparer.Ordinal);
+    /// <summary>What the window shows now, and how it was shown.</summary>
+    readonly DrawList shown = new();
+    bool hasShown, shownFocused;
+    Letterbox shownBox;
+    long shownAt;
+    static readonly long RepaintTicks = System.Diagnostics.Stopwatch.Frequency; // one second
     Picture? lastPicture;
     Texture2D lastTexture;
     int lastVersion;
@@ -130,38 +136,75 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // ------------------------------------------------------------------ the frame
 
-    /// <summary>Draws the list into the virtual screen texture.</summary>
+    /// <summary>
+    /// Puts the frame of <paramref name="list"/> in the window and swaps, or, when it would show
+    /// exactly what the window already shows, only reads the input events: a still screen costs
+    /// next to nothing. The frame is drawn straight into the window at the letterbox's scale, so
+    /// there is no second pass through an off-screen copy. A resized, refocused or long unchanged
+    /// window is drawn again anyway, to repair what a window system may have lost meanwhile.
+    /// </summary>
+    public void Show(DrawList list, Letterbox box, Color bars)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool focused = Raylib.IsWindowFocused();
+        bool changed = !hasShown || !list.SameAs(shown);
+        if (changed) shown.CopyFrom(list);
+        if (!changed && box == shownBox && focused == shownFocused && now - shownAt < RepaintTicks)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(bars);
+        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        Draw(shown);
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
+        hasShown = true;
+        shownBox = box;
+        shownFocused = focused;
+        shownAt = now;
+        FramesDrawn++;
+    }
+
+    /// <summary>Frames actually drawn and swapped by <see cref="Show"/> (the others were the same as the one on screen).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Draws the list into the virtual screen texture (what a screenshot saves).</summary>
     public void Render(DrawList list)
     {
         Raylib.BeginTextureMode(target);
+        Draw(list);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the frame into whatever is bound: the window or the virtual screen texture.</summary>
+    void Draw(DrawList list)
+    {
         // Keep the target opaque: colour blends as usual, alpha only ever grows.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var bg = list.Background;
+        // Clears only inside the scissor box when drawing into the window.
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
 
-        SetCamera(list.Camera);
+        SetCamera(list);
         var world = list.World;
         for (int i = 0; i < world.Length; i++) DrawWorld(in world[i]);
         var screen = list.Screen;
         for (int i = 0; i < screen.Length; i++) DrawScreen(in screen[i]);
 
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Shows the virtual screen in the window, letterboxed; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(Letterbox box, Color bars)
-    {
-        Raylib.ClearBackground(bars);
-        var src = new Rectangle(0, 0, width, -height); // render textures are stored bottom up
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-        Raylib.DrawTexturePro(target.Texture, src, dest, Vector2.Zero, 0f, Color.White);
     }
 
     /// <summary>Writes the virtual screen as it was last drawn to a PNG file. Returns an error, or null.</summary>
     public string? SaveScreenshot(string path)
     {
+        if (hasShown) Render(shown);
         var img = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
@@ -191,21 +234,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
-    void SetCamera(Camera2D? cam)
+    void SetCamera(DrawList list)
     {
         // No camera: world points are taken as virtual pixels, as the input does then.
-        noCamera = cam is null;
-        if (cam is null)
+        noCamera = list.Camera is null;
+        if (noCamera)
         {
             camRotation = 0; pixelsPerUnit = 1;
             return;
         }
-        camPos = cam.Object.Position2;
-        camRotation = cam.Object.Rotation;
+        camPos = list.CameraPosition;
+        camRotation = list.CameraRotation;
         float r = -camRotation * Geometry.Deg2Rad;
         camCos = MathF.Cos(r);
         camSin = MathF.Sin(r);
-        pixelsPerUnit = 1f / cam.UnitsPerPixel;
+        pixelsPerUnit = 1f / list.CameraUnitsPerPixel;
     }
 
     /// <summary>World units to virtual pixels; the same sums as <see cref="Camera2D.WorldToScreen"/>.</summary>

@@ -46,6 +46,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Host hook: draws the frame. Called between the late step and the end of the frame.</summary>
     public Action<Runtime>? Draw { get; set; }
 
+    /// <summary>Set by a host run with --stats: the frame figures, and where the game marks its shots.</summary>
+    public FrameStats? Stats { get; set; }
+
     readonly List<Behaviour> all = new();
     readonly List<Behaviour> frameList = new(), physicsList = new(), lateList = new(), appList = new();
     readonly List<Behaviour> pendingStarts = new();

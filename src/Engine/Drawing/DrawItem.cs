@@ -15,4 +15,12 @@ public struct DrawItem
     public TextAlign Align;
     public int Layer, Order;
     internal int Seq;
+    /// <summary>The picture's version when the item was added, so a repainted picture counts as a change.</summary>
+    internal int PictureVersion;
+
+    internal readonly bool SameAs(in DrawItem o) =>
+        Kind == o.Kind && ReferenceEquals(Picture, o.Picture) && PictureVersion == o.PictureVersion
+        && Color == o.Color && Outline == o.Outline && Position == o.Position && End == o.End && Size == o.Size
+        && Pivot == o.Pivot && Rotation.Equals(o.Rotation) && FlipX == o.FlipX && FlipY == o.FlipY && Align == o.Align
+        && string.Equals(Text, o.Text, StringComparison.Ordinal);
 }

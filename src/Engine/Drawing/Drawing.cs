@@ -41,6 +41,9 @@ public sealed class Drawing
         var cam = Camera2D.Main;
         list.Camera = cam;
         list.Background = cam?.Background ?? Rgba.Black;
+        list.CameraPosition = cam?.Object.Position2 ?? System.Numerics.Vector2.Zero;
+        list.CameraRotation = cam?.Object.Rotation ?? 0f;
+        list.CameraUnitsPerPixel = cam?.UnitsPerPixel ?? 1f;
         for (int i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];

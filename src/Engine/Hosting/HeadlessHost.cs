@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Engine;
 
 /// <summary>
@@ -17,7 +19,12 @@ public sealed class HeadlessHost
     {
         this.rt = rt;
         this.script = script ?? InputScript.Empty();
-        collect = r => r.Drawing.Collect(drawList);
+        collect = r =>
+        {
+            r.Stats?.BeginDraw();
+            r.Drawing.Collect(drawList);
+            r.Stats?.EndDraw();
+        };
     }
 
     public Runtime Runtime => rt;
@@ -28,9 +35,13 @@ public sealed class HeadlessHost
 
     public void Step()
     {
+        var stats = rt.Stats;
+        stats?.BeginFrame();
         script.Apply(rt);
         if (CollectDrawing) rt.Draw = collect;
+        long start = Stopwatch.GetTimestamp();
         rt.Step(FrameTime);
+        stats?.EndFrame(Stopwatch.GetTimestamp() - start, FrameTime);
     }
 
     /// <summary>Runs frames until <paramref name="frames"/> have run or the game asks to quit.</summary>

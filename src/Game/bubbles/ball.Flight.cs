@@ -108,6 +108,7 @@ public sealed partial class ball
     {
         var ms = mainscript.Instance;
         launched = true;
+        Game.Stats?.MarkShot();
         SoundBase.Play(s => s.swish.Length > 0 ? s.swish[0] : null);
         if (!fireBall && Object.Get<CircleCollider>() is { } circle) circle.Enabled = true;
         target = new Vector3(toward.X, toward.Y, 0);
