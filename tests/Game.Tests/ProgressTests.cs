@@ -37,6 +37,20 @@ public class ProgressTests
             Assert.Equal(Cap, P.GetLife());
             Assert.Equal(0, S(r).GetInt("Music", 0)); // not the first run: the switches are left as stored
         }),
+        ["switched off: the start screen's music and sounds are silent; a focus change plays the music again"] = new("menu", s => { Later(s); s.SetInt("Music", 0); s.SetInt("Sound", 0); }, r =>
+        {
+            var source = r.Find("Music").Get<AudioSource>()!;
+            Assert.True(source.IsPlaying);
+            source.Stop();
+            r.Rt.App.SetFocused(false);
+        }, r =>
+        {
+            var source = r.Find("Music").Get<AudioSource>()!;
+            Assert.Equal(0f, source.Volume);
+            Assert.Equal(0f, SoundBase.Instance!.Source!.Volume);
+            Assert.False(InitScript.music);
+            Assert.True(source.IsPlaying);
+        }),
         ["AddLife(3) one below the cap gives the cap"] = new("map", Later, _ => { InitScript.Lifes = Cap - 1; P.AddLife(3); }, r =>
         {
             Assert.Equal(Cap, InitScript.Lifes);
@@ -95,6 +109,20 @@ public class ProgressTests
             Assert.Equal(1, P.ColorBallBoost);
             Assert.Equal("Ball", CatapultBall().Object.Tag);
             Assert.False(CatapultBall().fireBall);
+        }, Playing: true),
+        ["a second colour ball on the armed launcher ball, or one with the launcher empty, takes nothing"] = new("game", s => { Later(s); s.SetInt("ColorBallBoost", 3); }, _ =>
+        {
+            Assert.True(P.SpendBoost(BoostType.ColorBallBoost));
+            Assert.False(P.SpendBoost(BoostType.FireBallBoost));
+            Assert.False(P.SpendBoost(BoostType.ColorBallBoost));
+            Assert.False(CatapultBall().fireBall); // still the colour ball it was made
+            var slot = mainscript.Instance!.boxCatapult!.Get<Grid>()!;
+            slot.Busy = null;
+            Assert.False(P.SpendBoost(BoostType.ColorBallBoost));
+        }, r =>
+        {
+            Assert.Equal(2, S(r).GetInt("ColorBallBoost", -9));
+            Assert.Equal(2, P.ColorBallBoost);
         }, Playing: true),
         ["five balls from a stock of 2 add 5 shots and store 1"] = new("game", s => { Later(s); s.SetInt("FiveBallsBoost", 2); }, _ =>
         {
@@ -181,12 +209,20 @@ public class ProgressTests
     [InlineData("FireBallBoost", -2, "fire")]
     [InlineData("OpenLevel", 999, "level")]
     [InlineData("OpenLevel", -3, "level")]
+    [InlineData("compa", 6, "companion")]
+    [InlineData("compa", -1, "companion")]
     public void A_stored_value_out_of_range_reads_as_its_default_with_one_log_line(string key, int value, string what)
     {
         using var r = Round.Start(level: 1, scene: "map", stored: s => { Later(s); s.SetInt(key, value); });
         r.Rt.Scenes.LoadNow("menu"); // a second progress object reads it again: still one line
         r.Frames(2);
-        int read = what switch { "gems" => InitScript.Gems, "fire" => P.FireBallBoost, _ => InitScript.openLevel };
+        int read = what switch
+        {
+            "gems" => InitScript.Gems,
+            "fire" => P.FireBallBoost,
+            "companion" => StoredValues.Companion() + StoredValues.Companion(),
+            _ => InitScript.openLevel,
+        };
         Assert.Equal(0, read);
         Assert.Single(r.Rt.Log.Lines, l => l.Contains($"\"{key}\"", StringComparison.Ordinal));
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using BubbleGame;
 using Engine;
 
 namespace Game.Tests;
@@ -185,5 +186,28 @@ public class SavedProgressTests
         int open = store.GetInt("OpenLevel", 1);
         if (open is < 1 or > 50) return $"\"OpenLevel\" is {open}";
         return null;
+    }
+}
+
+/// <summary>The window as a user meets it: quitting with Escape on the start screen saves, stamped with the desktop's clock.</summary>
+public class SavedProgressWindowTests
+{
+    [DisplayFact]
+    public void Escape_on_the_start_screen_quits_and_saves_the_exit_time_of_the_desktop_clock()
+    {
+        var dir = Path.GetDirectoryName(Exe.Temp("x"))!;
+        var input = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(input, "20 key Escape\n");
+        var settings = Path.Combine(dir, "save");
+        var started = DateTime.Now;
+        var (code, _, err) = Exe.Run($"--frames 600 --settings {settings} --input {input}", display: true);
+        Assert.True(code == 0, err);
+        var store = SettingsStore.Open(settings);
+        Assert.Equal(1, store.GetInt("Lauched", 0));
+        var exit = store.GetString("DateOfExit", "");
+        Assert.True(ExitDate.IsReadable(exit), exit);
+        // Stamped during the run (a fixed clock would be months off).
+        var stamp = DateTimeOffset.Parse(exit, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, new DateTimeOffset(started).AddSeconds(-1), DateTimeOffset.Now);
     }
 }

@@ -38,19 +38,32 @@ public sealed partial class InitScript
 
     /// <summary>
     /// Uses one boost on the coming shot: five more shots, or the ball in the launcher becomes a
-    /// colour ball or a fire ball. Takes one from the stored stock, never below 0.
+    /// colour ball or a fire ball. Takes one from the stored stock, never below 0. Returns false, and
+    /// takes nothing, when there is no round, or (for the two balls) no ball in the launcher or one
+    /// that is already a boost ball: a press between two shots must not cost the player a boost.
     /// </summary>
-    public void SpendBoost(BoostType boostType)
+    public bool SpendBoost(BoostType boostType)
     {
-        BoostActivated = true;
-        if (boostType == BoostType.FiveBallsBoost) LevelData.LimitAmount += 5;
-        else CatapultBall()?.SetBoost(boostType);
+        if (mainscript.Instance == null) return false;
+        if (boostType != BoostType.FiveBallsBoost)
+        {
+            var held = CatapultBall();
+            if (held is null || held.Object.Tag == "Ball") return false;
+            BoostActivated = true;
+            held.SetBoost(boostType);
+        }
+        else
+        {
+            BoostActivated = true;
+            LevelData.LimitAmount += 5;
+        }
 
         var s = Game.Settings;
         string key = boostType.ToString();
         s.SetInt(key, Math.Max(0, StoredValues.AtLeastZero(key) - 1));
         s.Save();
         ReloadBoosts();
+        return true;
     }
 
     static ball? CatapultBall()

@@ -37,6 +37,9 @@ public static class StoredValues
     /// <summary>A level number: 0 (none picked yet) or a shipped level; anything else reads as <paramref name="def"/>.</summary>
     public static int Level(string key, int def) => InRange(key, def, 0, Math.Max(1, GameBoot.LevelCount(Runtime.Current)));
 
+    /// <summary>The companion chosen at the launcher, 0 to 5 ("compa"); anything else reads as 0.</summary>
+    public static int Companion() => InRange("compa", 0, 0, 5);
+
     /// <summary>A time in seconds that cannot be negative: below 0, or not a number, reads as 0.</summary>
     public static float Seconds(string key)
     {
