@@ -5,6 +5,32 @@ namespace BubbleGame;
 
 public static partial class Art
 {
+    /// <summary>The order the small pictures (mode pictures, hint pictures) colour their balls in.</summary>
+    internal static readonly BallColor[] PicturePattern = [BallColor.red, BallColor.blue, BallColor.yellow, BallColor.green, BallColor.violet, BallColor.blue, BallColor.red, BallColor.green];
+
+    /// <summary>
+    /// A round cluster on the hexagonal grid around (cx, cy), cells <paramref name="step"/> pixels apart: every cell
+    /// within <paramref name="radius"/> but the centre one (left for the centre ball), coloured from
+    /// <see cref="PicturePattern"/> in a fixed order, each handed to <paramref name="ball"/> with its colour and place.
+    /// </summary>
+    internal static void HexCluster(float cx, float cy, float step, float radius, Action<BallColor, float, float> ball)
+    {
+        int rows = (int)MathF.Ceiling(radius / (step * 0.87f)), cols = (int)MathF.Ceiling(radius / step) + 1;
+        int n = 0;
+        for (int row = -rows; row <= rows; row++)
+        {
+            float y = cy + row * step * 0.87f;
+            float shift = (row & 1) != 0 ? step / 2 : 0;
+            for (int col = -cols; col <= cols; col++)
+            {
+                float x = cx + col * step + shift;
+                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+                if (d < 20 || d > radius) continue;
+                ball(PicturePattern[(n++ * 5 + row + 7) % PicturePattern.Length], x, y);
+            }
+        }
+    }
+
     /// <summary>Ears, eyes and a nose over a ball: a cat, a bear, a bunny or a frog by <paramref name="kind"/>.</summary>
     internal static void AnimalFace(Painter p, float cx, float cy, float r, int kind)
     {

@@ -31,7 +31,6 @@ public static partial class Art
 
     static void SmallBall(Painter p, BallColor c, float x, float y, float size) => p.DrawPicture(Ball(c), x, y, size / BallSize);
 
-    static readonly BallColor[] pattern = [BallColor.red, BallColor.blue, BallColor.yellow, BallColor.green, BallColor.violet, BallColor.blue, BallColor.red, BallColor.green];
 
     static Picture PaintModeVertical(string name)
     {
@@ -52,7 +51,7 @@ public static partial class Art
                     continue;
                 }
                 if (row == 2 && (col < 2 || col > 5)) continue;
-                SmallBall(p, pattern[(col + row * 3) % pattern.Length], x, y, size);
+                SmallBall(p, PicturePattern[(col + row * 3) % PicturePattern.Length], x, y, size);
             }
         }
         // a shot ball on its way up to the star
@@ -68,19 +67,7 @@ public static partial class Art
         var p = ModeFrame(0x2C6A8A, 0x8ADCC8);
         float cx = 140, cy = 100, size = 27, step = 28;
         // a round cluster on the hexagonal grid, the centre ball in its middle
-        int n = 0;
-        for (int row = -3; row <= 3; row++)
-        {
-            float y = cy + row * step * 0.87f;
-            float shift = (row & 1) != 0 ? step / 2 : 0;
-            for (int col = -4; col <= 4; col++)
-            {
-                float x = cx + col * step + shift;
-                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                if (d < 20 || d > 2.5f * step) continue;
-                SmallBall(p, pattern[(n++ * 5 + row + 7) % pattern.Length], x, y, size);
-            }
-        }
+        HexCluster(cx, cy, step, 2.5f * step, (c, x, y) => SmallBall(p, c, x, y, size));
         p.Glow(cx, cy, 26, 8, Col(0xFFF0A0, 0.5f));
         p.DrawPicture(CenterBall, cx, cy, 44f / BallSize);
         // the turning arrow round the left of the cluster, going clockwise
@@ -110,7 +97,7 @@ public static partial class Art
         for (int col = 0; col < 7; col++)
         {
             float x = ModeW / 2f - 3 * step + col * step, y = 40;
-            var c = pattern[col % pattern.Length];
+            var c = PicturePattern[col % PicturePattern.Length];
             SmallBall(p, c, x, y, size);
             if (col % 2 == 0) AnimalFace(p, x, y, size / 2, col / 2);
         }
@@ -118,7 +105,7 @@ public static partial class Art
         {
             float x = ModeW / 2f - 2.5f * step + col * step, y = 71;
             if (col == 0 || col == 5) continue;
-            SmallBall(p, pattern[(col + 3) % pattern.Length], x, y, size);
+            SmallBall(p, PicturePattern[(col + 3) % PicturePattern.Length], x, y, size);
         }
         Arrow(p, new(ModeW / 2f - step, 162), new(ModeW / 2f - step, 104), 13);
         SmallBall(p, BallColor.violet, ModeW / 2f - step, 182, 30);

@@ -11,7 +11,7 @@ public static partial class HintPictures
     // Pieces
     // =====================================================================================
 
-    static readonly BallColor[] Pattern = [BallColor.red, BallColor.blue, BallColor.yellow, BallColor.green, BallColor.violet, BallColor.blue, BallColor.red, BallColor.green];
+    static BallColor[] Pattern => Art.PicturePattern;
 
     static Vector4 Tone(BallColor c) => Col(Art.BaseColor(c));
 

@@ -88,19 +88,7 @@ public static partial class HintPictures
     static void TurningWheel(Painter p)
     {
         float cx = 122, cy = 97, step = 33;
-        int n = 0;
-        for (int row = -2; row <= 2; row++)
-        {
-            float y = cy + row * step * 0.87f;
-            float shift = (row & 1) != 0 ? step / 2 : 0;
-            for (int col = -3; col <= 3; col++)
-            {
-                float x = cx + col * step + shift;
-                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                if (d < 20 || d > 2.1f * step) continue;
-                Ball(p, Pattern[(n++ * 5 + row + 7) % Pattern.Length], x, y, step);
-            }
-        }
+        Art.HexCluster(cx, cy, step, 2.1f * step, (c, x, y) => Ball(p, c, x, y, step));
         p.Glow(cx, cy, 22, 8, Col(0xFFF0A0, 0.5f));
         p.DrawPicture(Art.CenterBall, cx, cy, 42f / 96f);
         // turning arrows round both sides, clockwise
