@@ -16,12 +16,19 @@ namespace Engine.Desktop;
 /// it (or, when it shows just what the window already shows, not drawn at all); then the loop
 /// sleeps until the next frame is due.
 ///
-/// Keys: Escape (the back key; it does not close the window), Enter, Space, W, L, D, M, P, the
-/// arrows, and F11, which also switches the window between borderless full screen and windowed.
+/// Keys: Escape (the back key; it does not close the window), Enter, Space, Tab, W, L, D, M, P,
+/// the arrows, and F11 or Alt+Enter, which switch the window between borderless full screen and
+/// windowed. Every key press is seen, however short: raylib's queue of key presses is read, not
+/// only the key states, and a left click whose press and release fall between two frames is seen
+/// as a press and a release in that frame. A gamepad: the left stick turns the aim
+/// (<see cref="InputState.AimAxis"/>), the d-pad is the arrows, A is Space, X is Tab, Start is P,
+/// B is Escape.
+///
+/// The window opens where <see cref="WindowPlacement"/> says and is stored there at the end.
 ///
 /// Only one window can exist in a process: runs from several threads wait for each other.
 /// </summary>
-public sealed class RaylibHost
+public sealed partial class RaylibHost
 {
     public const int ExitOk = 0;
     /// <summary>No window could be opened (no display, or a display the graphics library cannot use).</summary>
@@ -34,21 +41,12 @@ public sealed class RaylibHost
 
     static readonly Lock gate = new();
 
-    static readonly (KeyboardKey From, Key To)[] KeyMap =
-    [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.W, Key.W), (KeyboardKey.L, Key.L),
-        (KeyboardKey.D, Key.D), (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-    ];
-
     readonly Runtime rt;
     readonly RaylibHostOptions options;
     readonly DrawList drawList = new();
     readonly Action<Runtime> drawHook;
     RaylibRenderer renderer = null!;
     Letterbox box;
-    Vector2 lastMouse;
     int targetFps;
     FramePacer? pacer;
 
@@ -79,6 +77,8 @@ public sealed class RaylibHost
         options ??= new RaylibHostOptions();
         if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "the window needs a size");
+        if (options.WindowWidth is null != options.WindowHeight is null)
+            throw new ArgumentOutOfRangeException(nameof(options), "give the window both a width and a height, or neither");
         lock (gate) return new RaylibHost(rt, options).RunWindow();
     }
 
@@ -94,7 +94,7 @@ public sealed class RaylibHost
         // No multisampling and no vertical sync: the frame rate is held by the target below, which
         // also behaves under software GL with no real screen behind it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.InitWindow(options.WindowWidth ?? rt.ScreenWidth, options.WindowHeight ?? rt.ScreenHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("cannot open a window: the display refused it");
@@ -112,13 +112,15 @@ public sealed class RaylibHost
             }
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(rt.ScreenWidth / 4, rt.ScreenHeight / 4);
+            PlaceWindow();
             SetFrameRate();
             rt.App.Opener = AppServices.OpenWithDesktop;
             if (rt.Audio.Output is RaylibAudioOutput audio) audio.Open();
             rt.Draw = drawHook;
-            lastMouse = Raylib.GetMousePosition();
+            BeginInput();
 
             RunFrames();
+            if (options.RememberWindow) RememberWindow();
 
             if (options.ScreenshotPath is { } shot && renderer.SaveScreenshot(shot) is { } error)
             {
@@ -130,6 +132,7 @@ public sealed class RaylibHost
         finally
         {
             rt.Draw = previousDraw;
+            EndInput();
             renderer?.Dispose();
             renderer = null!;
             Raylib.CloseWindow();
@@ -151,7 +154,9 @@ public sealed class RaylibHost
             ReadWindow();
             ReadInput();
             script?.Apply(rt);
-            if (rt.Input.KeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            rt.Input.Advance();
+            if (rt.Input.KeyPressed(Key.F11) || fullScreenAsked) ToggleFullScreen();
+            fullScreenAsked = false;
             if (rt.App.TargetFrameRate != targetFps) SetFrameRate();
 
             long start = Stopwatch.GetTimestamp();
@@ -193,21 +198,4 @@ public sealed class RaylibHost
         rt.App.SetFocused(Raylib.IsWindowFocused());
     }
 
-    void ReadInput()
-    {
-        var input = rt.Input;
-        var mouse = Raylib.GetMousePosition();
-        var at = box.ToVirtual(mouse);
-        // Only real movement moves the pointer, so a resting mouse does not undo a script's moves.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(at);
-        else if (mouse != lastMouse) input.MovePointer(at);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(at);
-        lastMouse = mouse;
-
-        foreach (var (from, to) in KeyMap)
-        {
-            if (Raylib.IsKeyPressed(from)) input.KeyDown(to);
-            if (Raylib.IsKeyReleased(from)) input.KeyUp(to);
-        }
-    }
 }

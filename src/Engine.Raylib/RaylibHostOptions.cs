@@ -4,9 +4,16 @@ namespace Engine.Desktop;
 public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Game";
-    /// <summary>The window's first size in pixels; it can be resized (and made full screen with F11) later.</summary>
-    public int WindowWidth { get; init; } = 540;
-    public int WindowHeight { get; init; } = 960;
+    /// <summary>
+    /// The window's first size in pixels; it can be resized (and made full screen with F11 or
+    /// Alt+Enter) later. Null (the default): the size, place and full-screen state stored by the
+    /// last run when they still fit a monitor, else the game's shape in 90 % of the monitor's height
+    /// (see <see cref="WindowPlacement"/>).
+    /// </summary>
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    /// <summary>Store the window's size, place and full-screen state in the settings store at the end of the run.</summary>
+    public bool RememberWindow { get; init; } = true;
     /// <summary>Timed input, played before each frame exactly as the headless host plays it.</summary>
     public InputScript? Script { get; init; }
     /// <summary>Stop after this many frames; null runs until the window is closed or the game quits.</summary>

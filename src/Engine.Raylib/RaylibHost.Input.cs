@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+public sealed partial class RaylibHost
+{
+    /// <summary>Stick values this close to the middle are a resting stick.</summary>
+    const float StickDeadZone = 0.25f;
+    const int Pad = 0;
+
+    static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.W, Key.W), (KeyboardKey.L, Key.L),
+        (KeyboardKey.D, Key.D), (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Tab, Key.Tab),
+    ];
+
+    static readonly (GamepadButton From, Key To)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, Key.Space), (GamepadButton.RightFaceLeft, Key.Tab), (GamepadButton.MiddleRight, Key.P),
+        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+    ];
+
+    Vector2 lastMouse;
+    bool fullScreenAsked;
+    RawMouseButtons? rawButtons;
+    readonly List<bool> rawChanges = new(8);
+    bool rawHeld;
+
+    void BeginInput()
+    {
+        lastMouse = Raylib.GetMousePosition();
+        rawButtons = RawMouseButtons.Open();
+    }
+
+    void EndInput()
+    {
+        rawButtons?.Dispose();
+        rawButtons = null;
+    }
+
+    void ReadInput()
+    {
+        var input = rt.Input;
+        var mouse = Raylib.GetMousePosition();
+        var at = box.ToVirtual(mouse);
+        // Only real movement moves the pointer, so a resting mouse does not undo a script's moves.
+        if (mouse != lastMouse) input.MovePointer(at);
+        lastMouse = mouse;
+        if (rawButtons is not null) ReadRawButtons(input, at);
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(at);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(at);
+        }
+
+        ReadKeys(input);
+        ReadGamepad(input);
+    }
+
+    /// <summary>Every press and release of the left button since the last frame, in order: a
+    /// click shorter than a frame gives both. Presses count over the window only; a release counts
+    /// wherever it happens when the press was ours.</summary>
+    void ReadRawButtons(InputState input, System.Numerics.Vector2 at)
+    {
+        rawChanges.Clear();
+        rawButtons!.Drain(rawChanges);
+        foreach (bool press in rawChanges)
+        {
+            if (press && !rawHeld && Raylib.IsCursorOnScreen())
+            {
+                rawHeld = true;
+                input.Press(at);
+            }
+            else if (!press && rawHeld)
+            {
+                rawHeld = false;
+                input.Release(at);
+            }
+        }
+    }
+
+    void ReadKeys(InputState input)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // The queue holds every press since the last frame, a tap shorter than the frame included,
+        // in the order they came.
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            var rawKey = (KeyboardKey)raw;
+            if (!TryMap(rawKey, out var key)) continue;
+            if (key == Key.Enter && alt)
+            {
+                fullScreenAsked = true; // Alt+Enter belongs to the window, not to the game
+                continue;
+            }
+            input.KeyDown(key);
+            if (!Raylib.IsKeyDown(rawKey)) input.KeyUp(key);
+        }
+        foreach (var (from, to) in KeyMap)
+            if (Raylib.IsKeyReleased(from)) input.KeyUp(to);
+    }
+
+    static bool TryMap(KeyboardKey raw, out Key key)
+    {
+        foreach (var (from, to) in KeyMap)
+            if (from == raw) { key = to; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    static void ReadGamepad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            if (input.AimAxis != 0) input.SetAimAxis(0);
+            return;
+        }
+        foreach (var (from, to) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(Pad, from)) input.KeyDown(to);
+            if (Raylib.IsGamepadButtonReleased(Pad, from)) input.KeyUp(to);
+        }
+        input.SetAimAxis(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), StickDeadZone);
+    }
+}

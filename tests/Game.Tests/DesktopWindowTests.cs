@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine;
+using Engine.Desktop;
+
+namespace Game.Tests;
+
+/// <summary>A test that drives a real window with xdotool; skipped, and reported so, without a display or xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display (run the tests under xvfb-run)";
+        else if (!DesktopWindowTests.HasTool("xdotool"))
+            Skip = "needs xdotool (apt-get install xdotool)";
+    }
+}
+
+/// <summary>The window as a player meets it: quick clicks and key taps, and its size and place between runs.</summary>
+[Collection("window")]
+public class DesktopWindowTests
+{
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+
+    static string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>Runs the game in a window and hands its X window id to <paramref name="drive"/> once it is up.</summary>
+    static (int Code, string Err) RunWindow(string args, Action<string> drive)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Exe.Dll);
+        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        string id = "";
+        var sw = Stopwatch.StartNew();
+        while (id.Length == 0 && sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
+        {
+            Thread.Sleep(200);
+            // By process: other tests may have windows of the same name open on this display.
+            id = Xdo("search", "--pid", p.Id.ToString(), "--name", "Bubble Shooter").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        }
+        try
+        {
+            if (id.Length > 0) drive(id);
+        }
+        finally
+        {
+            if (!p.WaitForExit(120_000)) p.Kill(true);
+        }
+        return (p.ExitCode, err.Result);
+    }
+
+    static Dictionary<string, int> Geometry(string id)
+    {
+        var d = new Dictionary<string, int>();
+        foreach (var line in Xdo("getwindowgeometry", "--shell", id).Split('\n'))
+            if (line.Split('=') is [var k, var v] && int.TryParse(v, out int n)) d[k] = n;
+        return d;
+    }
+
+    [XdotoolFact]
+    public void Quick_clicks_and_key_taps_all_reach_the_game()
+    {
+        var dir = Directory.CreateTempSubdirectory("bubble-window-").FullName;
+        try
+        {
+            var state = Path.Combine(dir, "s.json");
+            var (code, err) = RunWindow($"--settings {dir} --frames 1500 --state {state}", id =>
+            {
+                Thread.Sleep(1500);
+                var g = Geometry(id);
+                // "Play" sits at (270, 600) of the 540 x 960 screen.
+                Xdo("mousemove", "--window", id, (g["WIDTH"] * 270 / 540).ToString(), (g["HEIGHT"] * 600 / 960).ToString());
+                for (int i = 0; i < 5; i++)
+                {
+                    Thread.Sleep(700);
+                    Xdo("click", "1");       // press and release inside one frame: the map opens
+                    Thread.Sleep(1200);
+                    if (i < 4) Xdo("key", "Escape"); // a tap: back to the start screen (a lost click would quit here)
+                }
+            });
+            Assert.True(code == 0, err);
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            Assert.Equal("map", doc.RootElement.GetProperty("scene").GetString());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [XdotoolFact]
+    public void The_window_opens_in_90_percent_of_the_screen_and_comes_back_where_it_was_left()
+    {
+        var dir = Directory.CreateTempSubdirectory("bubble-window-").FullName;
+        try
+        {
+            int screenH = int.Parse(Xdo("getdisplaygeometry").Split(' ')[1]);
+            Dictionary<string, int> first = new(), again = new();
+            var (code, err) = RunWindow($"--settings {dir} --frames 120", id => first = Geometry(id));
+            Assert.True(code == 0, err);
+            Assert.InRange(first["HEIGHT"], (int)(screenH * 0.9f) - 2, (int)(screenH * 0.9f));
+            Assert.Equal(540f / 960f, first["WIDTH"] / (float)first["HEIGHT"], 2);
+
+            // Moved and resized by the player, then stored at the end of the run.
+            var store = SettingsStore.Open(dir);
+            WindowPlacement.Store(store, new WindowGeometry(60, 40, 360, 640, false));
+            (code, err) = RunWindow($"--settings {dir} --frames 120", id => { Thread.Sleep(500); again = Geometry(id); });
+            Assert.True(code == 0, err);
+            Assert.Equal((60, 40, 360, 640), (again["X"], again["Y"], again["WIDTH"], again["HEIGHT"]));
+
+            // A stored size larger than the screen is not used.
+            WindowPlacement.Store(SettingsStore.Open(dir), new WindowGeometry(0, 0, 3000, 5000, false));
+            (code, err) = RunWindow($"--settings {dir} --frames 120", id => { Thread.Sleep(500); again = Geometry(id); });
+            Assert.True(code == 0, err);
+            Assert.Equal((first["WIDTH"], first["HEIGHT"]), (again["WIDTH"], again["HEIGHT"]));
+            Assert.Equal(first["HEIGHT"], SettingsStore.Open(dir).GetInt(WindowPlacement.KeyHeight));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
