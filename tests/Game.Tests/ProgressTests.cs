@@ -265,6 +265,27 @@ public class ProgressTests
         Assert.Equal(3, S(r).GetInt("OpenLevel", 0));
     }
 
+    [Theory]
+    [InlineData(0, 12)]
+    [InlineData(1, 12)]
+    [InlineData(3, 12)]
+    public void A_win_gives_a_gem_for_each_star_new_on_its_level_and_saves_it_with_the_stars(int starsBefore, int gemsBefore)
+    {
+        using var r = Round.Start(level: 1, stored: s => { Later(s); s.SetInt("Gems", gemsBefore); s.SetInt("Level.001.StarsCount", starsBefore); });
+        r.SkipIntro();
+        r.Rt.Input.Tap(Key.W);
+        Assert.True(r.Until(() => r.Canvas("MenuComplete").ActiveSelf, 3000), "no win popup");
+        int stars = mainscript.Instance!.stars;
+        Assert.InRange(stars, 1, 3);
+        int expected = Math.Max(0, stars - starsBefore);
+        Assert.Equal(gemsBefore + expected, InitScript.Gems);
+        Assert.Equal(gemsBefore + expected, S(r).GetInt("Gems", 0));
+        Assert.Equal(Math.Max(stars, starsBefore), S(r).GetInt("Level.001.StarsCount", 0));
+        var note = r.Canvas("MenuComplete/StarGems");
+        Assert.Equal(expected > 0, note.ActiveSelf);
+        if (expected > 0) Assert.Contains($"+{expected} gem", note.Get<UiText>()!.Text);
+    }
+
     static SceneObject AddPopup(Round r)
     {
         var popup = UiKit.Node(r.Rt.Scene.Find("Canvas")!, "MenuPlay", Vector2.Zero);
