@@ -106,3 +106,24 @@ public class InternalErrorLineTests
         Assert.True(line.Length < 300, $"{line.Length} characters");
     }
 }
+
+public class NoWindowTests
+{
+    [LinuxFact]
+    public void A_display_that_accepts_and_never_answers_ends_the_run_with_exit_3_and_one_line()
+    {
+        var path = Exe.Temp("x:0");
+        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        listener.Listen(4); // connections queue up and nobody ever speaks
+
+        var started = Stopwatch.StartNew();
+        var (code, _, err) = Exe.Run($"--frames 5 --settings {Path.GetDirectoryName(path)}", timeoutMs: 60_000, display: true,
+            env: new Dictionary<string, string> { ["DISPLAY"] = path });
+        Assert.Equal(3, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot open a window: display", line);
+        Assert.Contains("does not answer", line);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(30), $"took {started.Elapsed}");
+    }
+}

@@ -109,12 +109,14 @@ public static class Exe
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "BubbleShooter.dll");
 
-    public static (int Code, string Out, string Err) Run(string args, int timeoutMs = 120_000, bool display = false)
+    public static (int Code, string Out, string Err) Run(string args, int timeoutMs = 120_000, bool display = false,
+        IReadOnlyDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Dll);
         foreach (var a in Split(args)) psi.ArgumentList.Add(a);
         if (!display) psi.Environment.Remove("DISPLAY");
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
