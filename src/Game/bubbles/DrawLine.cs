@@ -9,7 +9,8 @@ namespace BubbleGame;
 /// wall. The dots take the colour of the waiting ball and crawl along the line.
 /// The line is shown only where a release would launch: held below the launch height it gives way
 /// to the cancel look (<see cref="CancelLook"/>); the keys' aim (<see cref="AimControl"/>) draws it
-/// too.
+/// too. A ghost ball (<see cref="GhostBall"/>) at the end of the shown line marks the cell the shot
+/// will take.
 /// </summary>
 public sealed class DrawLine : Behaviour
 {

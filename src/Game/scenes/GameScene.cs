@@ -134,6 +134,7 @@ public static class GameScene
         aim.Add<DrawLine>();
         aim.Add<AimControl>();
         aim.Add<CancelLook>();
+        aim.Add<GhostBall>();
 
         var change = new SceneObject("Change") { LocalPosition = SecondPosition + new Vector3(-0.95f, -0.2f, 0) };
         change.Add<Sprite>(s => { s.Image = Art.Icon("swap"); s.SortingLayer = "Launcher"; s.Size = new Vector2(0.7f, 0.7f); });

@@ -39,6 +39,7 @@ public static partial class StateSnapshot
         w.WriteNumber("totalTargets", main is null ? 0 : LevelData.mode switch { ModeGame.Vertical => 6, ModeGame.Rounded => 1, _ => main.TotalTargets });
         w.WriteNumber("stars", main?.stars ?? 0);
         w.WriteNumber("combo", main?.ComboCount ?? 0);
+        WriteAim(rt, w);
         WriteSlot(w, "catapult", main?.boxCatapult);
         WriteSlot(w, "next", main?.boxSecond);
 
