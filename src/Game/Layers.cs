@@ -11,4 +11,7 @@ public static class Layers
     public const int Launcher = 17;
     public const int Walls = 8;
     public const int Pots = 12;
+    /// <summary>Scenery the rain and snow splash on: solid ground and water.</summary>
+    public const int Ground = 20;
+    public const int Water = 21;
 }

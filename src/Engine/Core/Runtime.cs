@@ -23,6 +23,9 @@ public sealed class Runtime : IDisposable
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public Rng Random { get; }
+    /// <summary>The seed the run started with: cosmetic streams are derived from it so that they never
+    /// draw from (and so never shift) the game's own <see cref="Random"/>.</summary>
+    public int Seed { get; }
     public SceneGraph Scene { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
@@ -64,6 +67,7 @@ public sealed class Runtime : IDisposable
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
             Log = options.Log ?? new Log();
+            Seed = options.Seed;
             Random = new Rng(options.Seed);
             Scene = new SceneGraph(this);
             Routines = new RoutineScheduler(this);

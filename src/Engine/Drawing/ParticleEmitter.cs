@@ -13,6 +13,7 @@ public sealed class ParticleEmitter : Renderable
     struct Particle
     {
         public Vector2 Pos, Vel;
+        public float DriftX;
         public float Age, Life, Size, Spin, Angle;
         public bool Alive;
     }
@@ -39,6 +40,12 @@ public sealed class ParticleEmitter : Renderable
     public Vector2 Gravity { get; set; }
     /// <summary>A constant velocity added over the whole life.</summary>
     public Vector2 VelocityOverLifetime { get; set; }
+    /// <summary>When set, each particle's sideways drift is drawn between <see cref="VelocityOverLifetime"/>'s x
+    /// and this value when it is born (a gusty rain), in place of the one constant.</summary>
+    public float? VelocityOverLifetimeXMax { get; set; }
+    /// <summary>A random stream of the emitter's own (decoration that must not shift the game's draws);
+    /// the game's random source when null.</summary>
+    public Rng? Random { get; set; }
     /// <summary>Size of the spawn box around the emitter, in world units (zero: a point).</summary>
     public Vector2 SpawnBox { get; set; }
     public float SpawnRadius { get; set; }
@@ -82,7 +89,7 @@ public sealed class ParticleEmitter : Renderable
             Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
             if (slot >= particles.Length) return;
         }
-        var rng = Runtime.Random;
+        var rng = Random ?? Runtime.Random;
         var origin = Object.Position2;
         if (SpawnBox != Vector2.Zero)
             origin += new Vector2(rng.Range(-0.5f, 0.5f) * SpawnBox.X, rng.Range(-0.5f, 0.5f) * SpawnBox.Y);
@@ -99,6 +106,7 @@ public sealed class ParticleEmitter : Renderable
             Vel = new Vector2(MathF.Cos(dir), MathF.Sin(dir)) * speed,
             Life = Math.Max(0.01f, StartLifetime + rng.Range(-StartLifetimeJitter, StartLifetimeJitter)),
             Size = StartSize, Spin = SpinSpeed * rng.Range(-1f, 1f), Alive = true,
+            DriftX = VelocityOverLifetimeXMax is { } hi ? rng.Range(VelocityOverLifetime.X, hi) : VelocityOverLifetime.X,
         };
         alive++;
     }
@@ -118,7 +126,7 @@ public sealed class ParticleEmitter : Renderable
             p.Age += dt;
             if (p.Age >= p.Life) { p.Alive = false; alive--; continue; }
             p.Vel += Gravity * dt;
-            p.Pos += (p.Vel + VelocityOverLifetime) * dt;
+            p.Pos += (p.Vel + new Vector2(p.DriftX, VelocityOverLifetime.Y)) * dt;
             p.Angle += p.Spin * dt;
             if (FloorY is { } floor && p.Pos.Y <= floor)
             {

@@ -26,17 +26,10 @@ public sealed partial class ball
         }
 
         var input = Game.Input;
-        if (input.ReleasedForPhysics)
-        {
-            foreach (var name in companions)
-                Game.Scene.Find(name)?.Get<Animator>()?.SetTrigger("shoot");
-            TryLaunch(input);
-        }
+        if (input.ReleasedForPhysics) TryLaunch(input);
         else if (ReadyToLaunch() && AimControl.Instance is { } aim && aim.TakeShot(out var toward))
         {
             // The keys' shot, through the same launch as a release at that point.
-            foreach (var name in companions)
-                Game.Scene.Find(name)?.Get<Animator>()?.SetTrigger("shoot");
             worldPos = toward;
             Launch(toward);
         }
@@ -109,6 +102,9 @@ public sealed partial class ball
         var ms = mainscript.Instance;
         launched = true;
         Game.Stats?.MarkShot();
+        // The companion at the launcher cheers the shot (not every release: a click on a panel is no shot).
+        foreach (var name in companions)
+            Game.Scene.Find(name)?.Get<Animator>()?.SetTrigger("shoot");
         SoundBase.Play(s => s.swish.Length > 0 ? s.swish[0] : null);
         if (!fireBall && Object.Get<CircleCollider>() is { } circle) circle.Enabled = true;
         target = new Vector3(toward.X, toward.Y, 0);

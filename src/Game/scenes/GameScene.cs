@@ -35,11 +35,12 @@ public static class GameScene
         var gamePlay = new SceneObject("GamePlay");
         gamePlay.Add<GamePlay>();
 
-        // Scenery behind the board.
+        // Scenery behind the board: the sky, the ground, the weather and the companion at the launcher.
+        SceneryBuilder.BuildRound(rt);
         var bg = new SceneObject("Background") { LocalPosition = new Vector3(0, -0.9f, 0) };
         bg.Add<Sprite>(s => { s.Image = Art.Background; s.SortingLayer = "Background"; s.Size = new Vector2(8.2f, 14.4f); });
         var backdrop = new SceneObject("BoardBackdrop") { LocalPosition = new Vector3(0, 0.6f, 0) };
-        backdrop.Add<Sprite>(s => { s.Image = Art.BoardBackdrop; s.SortingLayer = "Background"; s.Order = 1; s.Size = new Vector2(7.9f, 9.4f); });
+        backdrop.Add<Sprite>(s => { s.Image = Art.BoardBackdrop; s.SortingLayer = "Background"; s.Order = 6; s.Size = new Vector2(7.9f, 9.4f); });
 
         // The board: "-Meshes" carries the cells and "-Ball", and the top border with them.
         var meshes = new SceneObject("-Meshes") { LocalPosition = BoardLayout.MeshesStart };
@@ -126,8 +127,6 @@ public static class GameScene
             g.boxFirst = first;
             g.boxSecond = second;
         }
-        var stand = new SceneObject("CatapultBase") { LocalPosition = CatapultPosition + new Vector3(0, -0.35f, 0) };
-        stand.Add<Sprite>(s => { s.Image = Art.Catapult; s.SortingLayer = "Launcher"; s.Order = -5; s.Size = new Vector2(1.5f, 1.0f); });
 
         var aim = new SceneObject("AimLine") { LocalPosition = CatapultPosition };
         aim.Add<LineStrip>(l => { l.Color = Rgba.Clear; l.SortingLayer = "Launcher"; });

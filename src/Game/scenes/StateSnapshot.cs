@@ -18,6 +18,7 @@ public static partial class StateSnapshot
             w.WriteNumber("time", Math.Round(rt.Time.Now, 4));
             WriteProgress(rt, w);
             if (rt.Scenes.Active == "game") WriteRound(rt, w);
+            WriteScenery(rt, w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
