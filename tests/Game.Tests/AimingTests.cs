@@ -52,7 +52,7 @@ public class AimingTests
         Assert.False(AnyDot(r));
         Assert.True(Line(r).CancelShown);
         Assert.True(r.Find("AimLine").Find("CancelNote")!.ActiveInHierarchy);
-        Assert.True(r.Find("CatapultBase").Get<Sprite>()!.Color.A < 128); // the faded catapult
+        Assert.True(r.Find("slingshot").Get<Sprite>()!.Color.A < 128); // the faded catapult
 
         var sounds = r.Rt.Audio.Recorder!;
         sounds.Clear();
@@ -66,7 +66,7 @@ public class AimingTests
         Assert.Equal(shots, (int)LevelData.LimitAmount);
         Assert.Equal(board, r.Board());
         Assert.False(r.Find("AimLine").Find("CancelNote")!.ActiveInHierarchy);
-        Assert.Equal(255, r.Find("CatapultBase").Get<Sprite>()!.Color.A);
+        Assert.Equal(255, r.Find("slingshot").Get<Sprite>()!.Color.A);
 
         // Moving back up before letting go shoots after all.
         Hold(r, new Vector2(x, y));

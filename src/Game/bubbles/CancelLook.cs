@@ -68,7 +68,15 @@ public sealed class CancelLook : Behaviour
     {
         note?.SetActive(shown);
         mark?.SetActive(shown);
-        stand ??= Game.Scene.Find("CatapultBase")?.Get<Sprite>();
+        // The launcher's look is whichever companion stands there (the slingshot by default).
+        if (stand is null || !stand.Exists) stand = LauncherStand();
         if (stand is not null) stand.Color = stand.Color with { A = shown ? FadedAlpha : (byte)255 };
+    }
+
+    static Sprite? LauncherStand()
+    {
+        foreach (var name in compa_controll.Names)
+            if (Runtime.Current.Scene.Find(name)?.Get<Sprite>() is { } s) return s;
+        return null;
     }
 }
