@@ -74,6 +74,7 @@ public sealed partial class InitScript : Behaviour
         sound = music = false;
         FirstTime = false;
         boostPurchased = false;
+        runTargets = null;
         StoredValues.BeginRun();
     }
 
@@ -133,14 +134,19 @@ public sealed partial class InitScript : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    // The level texts do not change during a run: read the objectives once per game.
+    static Target[]? runTargets;
+
     static Target[] ReadTargets()
     {
+        if (runTargets is not null) return (Target[])runTargets.Clone();
         // The quick read sets the level record's mode; keep the round's own mode as it was.
         var mode = LevelData.mode;
         int count = GameBoot.LevelCount(Game);
         var t = new Target[count + 1];
         for (int level = 1; level <= count; level++) t[level] = LevelData.GetTarget(level);
         LevelData.mode = mode;
-        return t;
+        runTargets = t;
+        return (Target[])t.Clone();
     }
 }
