@@ -154,6 +154,7 @@ public sealed partial class RaylibHost
             ReadWindow();
             ReadInput();
             script?.Apply(rt);
+            options.BeforeFrame?.Invoke(rt);
             rt.Input.Advance();
             if (rt.Input.KeyPressed(Key.F11) || fullScreenAsked) ToggleFullScreen();
             fullScreenAsked = false;

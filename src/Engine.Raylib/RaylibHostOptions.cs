@@ -16,6 +16,8 @@ public sealed class RaylibHostOptions
     public bool RememberWindow { get; init; } = true;
     /// <summary>Timed input, played before each frame exactly as the headless host plays it.</summary>
     public InputScript? Script { get; init; }
+    /// <summary>Called before every frame, after the script, as the headless host calls it.</summary>
+    public Action<Runtime>? BeforeFrame { get; init; }
     /// <summary>Stop after this many frames; null runs until the window is closed or the game quits.</summary>
     public long? Frames { get; init; }
     /// <summary>When set, the last drawn frame is saved here as a PNG of the virtual screen at the end of the run.</summary>

@@ -29,6 +29,9 @@ public sealed class HeadlessHost
 
     public Runtime Runtime => rt;
 
+    /// <summary>Called before every frame, after the script: a player of the game's own (the bot) feeds its input here.</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
+
     /// <summary>Build a draw list every frame as the window host would (benchmarks, tests of what is shown).</summary>
     public bool CollectDrawing { get; set; }
     public DrawList LastDrawList => drawList;
@@ -38,6 +41,7 @@ public sealed class HeadlessHost
         var stats = rt.Stats;
         stats?.BeginFrame();
         script.Apply(rt);
+        BeforeFrame?.Invoke(rt);
         if (CollectDrawing) rt.Draw = collect;
         long start = Stopwatch.GetTimestamp();
         rt.Step(FrameTime);

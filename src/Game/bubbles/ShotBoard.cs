@@ -15,13 +15,14 @@ namespace BubbleGame;
 public sealed class ShotBoard
 {
     /// <summary>Cell codes beyond the colours 1..5 and the centre ball 7.</summary>
-    public const byte Empty = 0, OtherPiece = 8;
+    public const byte Empty = 0, OtherPiece = 8, Gone = 9;
 
     public readonly int Capacity;
     /// <summary>Cells in the builder's order: index = row × 11 + column.</summary>
     public int CellCount;
     public readonly Vector2[] CellPosition;
-    /// <summary>0 empty; 1..5 a ball of that colour; 7 the centre ball; 8 any other piece.</summary>
+    /// <summary>0 empty; 1..5 a ball of that colour; 7 the centre ball; 8 any other piece; 9 a popped
+    /// ball not yet removed (the cell is taken, but nothing hangs from it).</summary>
     public readonly byte[] Cell;
     /// <summary>The occupant counts toward the level's target.</summary>
     public readonly bool[] IsTarget;
@@ -102,7 +103,7 @@ public sealed class ShotBoard
                 continue;
             }
             // A popped ball keeps its cell until it is removed: taken, but no longer a ball of the board.
-            Cell[i] = occupant.Layer == Layers.Ball ? CodeOf(occupant) : OtherPiece;
+            Cell[i] = occupant.Layer == Layers.Ball ? CodeOf(occupant) : Gone;
             var b = occupant.Get<ball>();
             IsTarget[i] = b is { isTarget: true };
             if (b is not null && ReferenceEquals(b.mesh, cell) && Stops(occupant)) AddBall(occupant, i);
@@ -152,21 +153,19 @@ public sealed class ShotBoard
         o.Layer == Layers.Ball && o.ActiveInHierarchy && o.Name.Contains("ball", StringComparison.Ordinal)
         && o.Get<ball>() is not { Enabled: true } && o.Get<BoxCollider>() is { Enabled: true };
 
-    static byte CodeOf(SceneObject o)
-    {
-        string tag = o.Tag;
-        // The tag is what colour matching compares, so it is the ball's identity here too.
-        return tag switch
+    // The tag is what colour matching compares, so it is the ball's identity here too.
+    static byte CodeOf(SceneObject o) => o.Tag == "centerball" ? (byte)BallColor.centerball : ColourCode(o.Tag) is var c and not 0 ? c : OtherPiece;
+
+    /// <summary>The colour code (1..5) a ball tag names, or 0.</summary>
+    public static byte ColourCode(string tag) => tag switch
         {
             "blue" => 1,
             "green" => 2,
             "red" => 3,
             "violet" => 4,
             "yellow" => 5,
-            "centerball" => 7,
-            _ => OtherPiece,
+            _ => 0,
         };
-    }
 
     /// <summary>Copies another board into this one (same capacity or larger).</summary>
     public void CopyFrom(ShotBoard other)

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>
+/// Picks the next shot the way a careful player would, but by looking rather than guessing: it
+/// sweeps the aim across every angle a release can reach, asks <see cref="ShotPredictor"/> where
+/// each lands, asks <see cref="BotBoard"/> what each landing pops and drops, and rates the results
+/// (targets first, then balls cleared, then groups built). Among the aims that land in the best
+/// cell it takes the one in the middle of the widest run, so a shot that would go elsewhere when
+/// aimed a hair off is not preferred to a safe one. It weighs the next ball too, and asks for a swap
+/// when that ball would do clearly better.
+///
+/// Everything is sized at creation; <see cref="Choose"/> allocates nothing.
+/// </summary>
+public sealed class ShotChooser
+{
+    /// <summary>The aims swept, as angles from the launcher (degrees, anticlockwise from the right):
+    /// within them a release point inside the field stays above the launch line.</summary>
+    public const float MinAngle = 41f, MaxAngle = 139f, AngleStep = 0.25f;
+    /// <summary>How much better the next ball must do before the bot swaps.</summary>
+    public const float SwapMargin = 4f;
+
+    /// <summary>The part of the field a release point is kept in (world units).</summary>
+    const float FieldHalfWidth = 3.9f, FieldTop = 4f, FieldBottom = ShotPredictor.LaunchLine + 0.1f;
+
+    readonly int candidates;
+    readonly int[] landing;
+    readonly bool[] unsure;
+    readonly float[] cache;
+    readonly int[] cacheStamp;
+    readonly ShotEffect[] cacheEffect;
+    int stamp;
+
+    public ShotBoard Board { get; }
+    public BotBoard Rules { get; }
+
+    public ShotChooser(ShotBoard board)
+    {
+        Board = board;
+        Rules = new BotBoard(board.Capacity);
+        candidates = (int)MathF.Round((MaxAngle - MinAngle) / AngleStep) + 1;
+        landing = new int[candidates];
+        unsure = new bool[candidates];
+        cache = new float[board.Capacity];
+        cacheStamp = new int[board.Capacity];
+        cacheEffect = new ShotEffect[board.Capacity];
+    }
+
+    /// <summary>The release point for an aim angle: on the ray from the launcher, inside the field.</summary>
+    public static Vector2 AimFor(Vector2 launcher, float degrees)
+    {
+        float r = degrees * Geometry.Deg2Rad;
+        var d = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        float reach = (FieldTop - launcher.Y) / d.Y;
+        if (MathF.Abs(d.X) > 1e-4f) reach = MathF.Min(reach, (FieldHalfWidth - MathF.Sign(d.X) * launcher.X) / MathF.Abs(d.X));
+        var p = launcher + d * reach;
+        if (p.Y <= FieldBottom) p = launcher + d * ((FieldBottom + 0.05f - launcher.Y) / d.Y);
+        return p;
+    }
+
+    /// <summary>
+    /// Chooses the shot for the board as captured in <see cref="Board"/>, with the waiting ball's
+    /// colour <paramref name="current"/> and the next ball's <paramref name="next"/> (0 when none).
+    /// </summary>
+    public void Choose(byte current, byte next, bool allowSwap, out BotChoice choice)
+    {
+        choice = default;
+        var launcher = Board.Launcher;
+        for (int i = 0; i < candidates; i++)
+        {
+            ShotPredictor.Predict(Board, AimFor(launcher, MinAngle + i * AngleStep), out var p);
+            landing[i] = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
+            unsure[i] = p.Bounced;
+        }
+
+        Best(current, out var mine);
+        if (allowSwap && next is >= 1 and <= 5 && next != current)
+        {
+            Best(next, out var theirs);
+            if (theirs.Found && (!mine.Found || theirs.Value > mine.Value + SwapMargin))
+            {
+                choice = theirs;
+                choice.Swap = true;
+                return;
+            }
+        }
+        choice = mine;
+    }
+
+    void Best(byte colour, out BotChoice best)
+    {
+        best = default;
+        best.Value = float.NegativeInfinity;
+        stamp++;
+        int i = 0;
+        while (i < candidates)
+        {
+            int cell = landing[i];
+            int start = i, sure = 0;
+            while (i < candidates && landing[i] == cell)
+            {
+                if (!unsure[i]) sure++;
+                i++;
+            }
+            if (cell < 0) continue;
+            int len = i - start;
+            float v = Rate(cell, colour, out var effect);
+            // A wide run of aims into one cell is a shot that forgives a small error.
+            v += 0.25f * MathF.Min(len, 12) + (sure == len ? 0.5f : 0f);
+            if (v <= best.Value) continue;
+            // The middle aim of the run, preferring one whose prediction meets no settled shot's circle.
+            int pick = start + len / 2;
+            if (unsure[pick])
+                for (int k = start; k < i; k++)
+                    if (!unsure[k]) { pick = k; break; }
+            best.Found = true;
+            best.Value = v;
+            best.Cell = cell;
+            best.Effect = effect;
+            best.Aim = AimFor(Board.Launcher, MinAngle + pick * AngleStep);
+        }
+    }
+
+    float Rate(int cell, byte colour, out ShotEffect e)
+    {
+        if (cacheStamp[cell] == stamp)
+        {
+            e = cacheEffect[cell];
+            return cache[cell];
+        }
+        Rules.Effect(Board, cell, colour, out e);
+        float v = Value(in e, Board.Mode);
+        // Higher cells are nearer what holds the board up, and clearing there drops more later.
+        v += 0.02f * Board.CellPosition[cell].Y;
+        cacheStamp[cell] = stamp;
+        cacheEffect[cell] = e;
+        cache[cell] = v;
+        return v;
+    }
+
+    /// <summary>How the bot rates a shot's effect.</summary>
+    public static float Value(in ShotEffect e, ModeGame mode)
+    {
+        float v = 0;
+        if (mode == ModeGame.Rounded && e.Remaining == 0) v += 100_000;
+        v += 400 * e.Targets;
+        v += 10 * e.Popped + 14 * e.Dropped;
+        if (e.Popped == 0)
+        {
+            // Nothing pops: build toward a group, and do not bury other colours.
+            v += e.SameNeighbours switch { 0 => 0, 1 => 5, _ => 3 };
+            v -= 1.5f * e.OtherNeighbours;
+        }
+        return v;
+    }
+}
