@@ -20,6 +20,10 @@ public static class CommandLine
           --stats FILE                    at exit, write JSON of the frame times, allocations and collections
           --dev                           developer keys of the round
           --export-art DIR                write every picture of the game as a PNG file into DIR, then exit
+          --autoplay                      the game's bot plays the round (headless: one line per round)
+          --check-levels                  the bot plays every level on several seeds, on all cores; a table
+          --seeds K                       seeds 1..K (--check-levels: default 5; --autoplay: K rounds)
+          --apply DIR                     with --check-levels: write the limits and stars it suggests into DIR's levels
           --help, -h                      this text
         """;
 
@@ -82,12 +86,19 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--stats": o = o with { StatsFile = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
+                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--check-levels": NoValue(); o = o with { CheckLevels = true }; break;
+                case "--seeds": o = o with { Seeds = (int)Number(1, 1000) }; break;
+                case "--apply": o = o with { ApplyDir = Value() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--export-art": o = o with { ExportArt = Value() }; break;
                 default: throw new UsageException($"unknown option '{SafeText.Excerpt(name)}' (see --help)");
             }
         }
-        if (o.LevelFile is not null && o.Scene != "game" && !seen.Contains("--scene")) o = o with { Scene = "game" };
+        if ((o.LevelFile is not null || o.Autoplay) && o.Scene != "game" && !seen.Contains("--scene")) o = o with { Scene = "game" };
+        if (o.Autoplay && o.Scene != "game") throw new UsageException("--autoplay plays a round: it needs --scene game");
+        if (o.Seeds is not null && !o.CheckLevels && !(o.Autoplay && o.Headless)) throw new UsageException("--seeds goes with --check-levels or --autoplay --headless");
+        if (o.ApplyDir is not null && !o.CheckLevels) throw new UsageException("--apply goes with --check-levels");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window (drop --headless)");
         return o;
     }

@@ -18,4 +18,8 @@ public sealed record Options
     public bool Dev { get; init; }
     public bool Help { get; init; }
     public string? ExportArt { get; init; }
+    public bool Autoplay { get; init; }
+    public bool CheckLevels { get; init; }
+    public int? Seeds { get; init; }
+    public string? ApplyDir { get; init; }
 }

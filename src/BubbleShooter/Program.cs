@@ -70,6 +70,8 @@ public static class Program
             }
             if (o.SettingsDir is not null && File.Exists(o.SettingsDir))
                 throw new UsageException($"--settings needs a folder, but '{SafeText.Excerpt(o.SettingsDir)}' is not one");
+            if (o.CheckLevels) return BotCommands.CheckLevels(o.Seeds ?? 5, o.ApplyDir);
+            if (o.Autoplay && o.Headless && o.Seeds is { } rounds) return BotCommands.PlaySeeds(o.Level ?? 1, rounds, levelText, o.Frames);
         }
         catch (Exception e) when (e is UsageException or FormatException or IOException or UnauthorizedAccessException or LevelFormatException)
         {
@@ -108,12 +110,20 @@ public static class Program
         rt.Scenes.LoadNow(o.Scene);
 
         if (o.StatsFile is not null) rt.Stats = new FrameStats();
+        var bot = o.Autoplay ? new AutoPlayer() : null;
         int code = 0;
         if (o.Headless)
         {
             // With --stats the draw list is built as a window would build it, so its cost is in the frame.
-            var host = new HeadlessHost(rt, script) { CollectDrawing = o.StatsFile is not null };
-            if (o.Frames is { } n) host.Run(n);
+            var host = new HeadlessHost(rt, script) { CollectDrawing = o.StatsFile is not null, BeforeFrame = bot is null ? null : bot.BeforeFrame };
+            if (bot is not null)
+            {
+                // The bot's round runs to its end popup (or to --frames), then says how it went.
+                long cap = o.Frames ?? BotRound.MaxFrames;
+                for (long f = 0; f < cap && !bot.Finished && !rt.App.QuitRequested; f++) host.Step();
+                Console.Out.WriteLine(bot.Result(rt.Settings.GetInt("OpenLevel", 1), o.Seed).ToString());
+            }
+            else if (o.Frames is { } n) host.Run(n);
             else while (!rt.App.QuitRequested) host.Step();
         }
         else
@@ -124,6 +134,7 @@ public static class Program
                 Script = script,
                 Frames = o.Frames,
                 ScreenshotPath = o.Screenshot,
+                BeforeFrame = bot is null ? null : bot.BeforeFrame,
             });
         }
 

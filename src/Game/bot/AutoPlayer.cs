@@ -41,6 +41,16 @@ public sealed class AutoPlayer
     public BotChoice LastChoice { get; private set; }
     /// <summary>Wall time of the decisions, in stopwatch ticks, for measuring.</summary>
     public long DecisionTicks { get; private set; }
+    /// <summary>The shots the round allowed, as it stood before the bot's first shot.</summary>
+    public int Limit { get; private set; } = -1;
+
+    /// <summary>How the round has gone so far (final once <see cref="Finished"/>).</summary>
+    public BotResult Result(int level, int seed)
+    {
+        double perShot = Shots == 0 ? 0 : DecisionTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Shots;
+        return new BotResult(level, seed, LevelData.mode, Won, Finished, Shots, Math.Max(Limit, Shots), mainscript.Score,
+            mainscript.Instance?.stars ?? 0, perShot);
+    }
 
     public AutoPlayer() => chooser = new ShotChooser(board);
 
@@ -144,6 +154,7 @@ public sealed class AutoPlayer
     void Decide(mainscript ms, bool allowSwap)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Limit < 0) Limit = (int)LevelData.LimitAmount;
         board.Capture();
         byte current = ColourOf(ms.boxCatapult?.Get<Grid>()?.Busy);
         byte next = ColourOf(ms.boxSecond?.Get<Grid>()?.Busy);

@@ -4,7 +4,7 @@ using Engine;
 namespace BubbleGame;
 
 /// <summary>How a round the bot played ended.</summary>
-public readonly record struct BotResult(int Level, int Seed, bool Won, bool Finished, int Shots, int Limit, int Score, int Stars, double DecisionMsPerShot)
+public readonly record struct BotResult(int Level, int Seed, ModeGame Mode, bool Won, bool Finished, int Shots, int Limit, int Score, int Stars, double DecisionMsPerShot)
 {
     /// <summary>Shots the level allowed that the bot did not need.</summary>
     public int ShotsLeft => Limit - Shots;
@@ -13,7 +13,7 @@ public readonly record struct BotResult(int Level, int Seed, bool Won, bool Fini
 
     /// <summary>The line the command line prints for a round.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level} seed {Seed} {Outcome} shots {Shots}/{Limit} score {Score} stars {Stars}");
+        $"level {Level} {Mode} seed {Seed} {Outcome} shots {Shots}/{Limit} score {Score} stars {Stars}");
 }
 
 /// <summary>
@@ -39,16 +39,8 @@ public static class BotRound
         var bot = new AutoPlayer();
         host.BeforeFrame = bot.BeforeFrame;
         prepare?.Invoke(rt, host);
-        int limit = -1;
-        for (long f = 0; f < maxFrames && !bot.Finished && !rt.App.QuitRequested; f++)
-        {
-            host.Step();
-            // The limit the round starts with (the text is read as the board is built, before any shot).
-            if (limit < 0 && creatorBall.Instance is not null) limit = (int)LevelData.LimitAmount;
-        }
-        var ms = mainscript.Instance;
-        double ms_per = bot.Shots == 0 ? 0 : bot.DecisionTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / bot.Shots;
+        for (long f = 0; f < maxFrames && !bot.Finished && !rt.App.QuitRequested; f++) host.Step();
         finish?.Invoke(rt);
-        return new BotResult(level, seed, bot.Won, bot.Finished, bot.Shots, Math.Max(limit, bot.Shots), mainscript.Score, ms?.stars ?? 0, ms_per);
+        return bot.Result(level, seed);
     }
 }

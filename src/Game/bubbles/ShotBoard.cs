@@ -158,14 +158,14 @@ public sealed class ShotBoard
 
     /// <summary>The colour code (1..5) a ball tag names, or 0.</summary>
     public static byte ColourCode(string tag) => tag switch
-        {
-            "blue" => 1,
-            "green" => 2,
-            "red" => 3,
-            "violet" => 4,
-            "yellow" => 5,
-            _ => 0,
-        };
+    {
+        "blue" => 1,
+        "green" => 2,
+        "red" => 3,
+        "violet" => 4,
+        "yellow" => 5,
+        _ => 0,
+    };
 
     /// <summary>Copies another board into this one (same capacity or larger).</summary>
     public void CopyFrom(ShotBoard other)
