@@ -23,6 +23,8 @@ internal sealed class BodyLink
     /// <summary>The body transform last set from the object or copied to it.</summary>
     public float LastX, LastY, LastAngle;
     public bool Dead;
+    /// <summary>While parked (its only collider switched off): that collider's fixture, kept on the disabled body.</summary>
+    public Fixture? ParkedFixture;
 
     public BodyLink(PhysicsWorld world, SceneObject obj, Body body)
     {

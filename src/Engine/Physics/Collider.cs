@@ -36,6 +36,11 @@ public abstract class Collider : Behaviour
     internal BodyLink? Link;
     /// <summary>Its fixture on that body; null while the shape is collapsed (zero size).</summary>
     internal Fixture? Fixture;
+    /// <summary>While switched off: its own body, kept out of the world's simulation and broad phase
+    /// so that switching it on again reuses it (see <see cref="PhysicsWorld"/>).</summary>
+    internal BodyLink? Parked;
+    /// <summary>The shape was changed while parked: refit it when it comes back.</summary>
+    internal bool ShapeStale;
 
     /// <summary>Shift of the shape's centre, in the object's frame (scaled with the object).</summary>
     public Vector2 Offset
@@ -45,6 +50,7 @@ public abstract class Collider : Behaviour
         {
             if (offset == value) return;
             offset = value;
+            if (Link is null) ShapeStale = true;
             Link?.World.ShapeChanged(this);
         }
     }
@@ -145,7 +151,11 @@ public abstract class Collider : Behaviour
     internal abstract bool ContainsPoint(in Frame2 frame, Vector3 scale, Vector2 point);
     internal abstract Bounds2D ComputeBounds(in Frame2 frame, Vector3 scale);
 
-    protected void ShapeChanged() => Link?.World.ShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        if (Link is null) ShapeStale = true;
+        Link?.World.ShapeChanged(this);
+    }
 
     // ---- engine hooks ----
     protected sealed override void EnabledChanged(bool nowOn)
@@ -154,6 +164,9 @@ public abstract class Collider : Behaviour
         if (nowOn) world.Attach(this);
         else world.Detach(this);
     }
+
+    // A removed collider never comes back: its parked body leaves the world for good.
+    protected override void OnRemoved() => Runtime.Physics.DropParked(this);
 
     protected internal sealed override void OnLayerChanged() => Link?.World.LayerChanged(this);
 }

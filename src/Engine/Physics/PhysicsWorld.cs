@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Attach(Collider c)
     {
         if (disposed || c.Link is not null) return;
+        if (c.Parked is not null && Unpark(c)) return;
         var link = LinkFor(c.Object);
         SyncLink(link);
         c.Link = link;
@@ -132,11 +133,107 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Detach(Collider c)
     {
         if (c.Link is not { } link) return;
+        if (link.Rigid is null && link.Colliders.Count == 1 && c.Fixture is not null && !link.Dead)
+        {
+            Park(link, c);
+            return;
+        }
         RemoveFixture(link, c);
         link.Colliders.Remove(c);
         c.Link = null;
         if (link.Colliders.Count == 0 && link.Rigid is null) DropLink(link);
         else ApplyMass(link);
+    }
+
+    // ---- parking ----
+    //
+    // A collider switched off alone on its object's static body keeps that body and fixture, only
+    // out of the broad phase and the simulation (the body disabled), so that switching it on again
+    // creates nothing. Boards switch hundreds of cell colliders on and off around every shot; made
+    // and dropped each time they were most of a shot's cost and all of its garbage. For everything
+    // outside this class a parked collider is simply out of the world: no link, no fixture, no
+    // contacts, not found by queries; its contacts end exactly as when a fixture is removed.
+
+    void Park(BodyLink link, Collider c)
+    {
+        // The same order as a removed fixture: out of the world first, then its contacts end (reported as exits).
+        link.ParkedFixture = c.Fixture;
+        c.Fixture = null;
+        link.Body.Enabled = false;
+        link.Colliders.Clear();
+        c.Link = null;
+        c.Parked = link;
+        c.ShapeStale = false;
+        link.Dead = true;
+        deadLinks++;
+        stamps[link.Index] = default;
+        links[link.Index] = null; // it comes back (if ever) at the end of the table
+    }
+
+    /// <summary>Brings a parked collider back on its own body; false when it must get a new one.</summary>
+    bool Unpark(Collider c)
+    {
+        var link = c.Parked!;
+        c.Parked = null;
+        var o = c.Object;
+        bool sameWorld = link.Body.World == world;
+        if (!sameWorld || !ReferenceEquals(link.Object, o) || HasLink(o))
+        {
+            if (sameWorld) world.Remove(link.Body);
+            link.ParkedFixture = null;
+            return false;
+        }
+        var f = link.ParkedFixture!;
+        link.ParkedFixture = null;
+        link.Dead = false; // its old place stays counted as dead until the table is compacted
+        ReserveSlot();
+        link.Index = linkCount;
+        links[linkCount] = link;
+        stamps[linkCount] = new SyncEntry { Object = o, Stamp = unchecked(o.TransformStamp - 1) };
+        linkCount++;
+        syncForced = true;
+
+        c.Link = link;
+        c.Fixture = f;
+        link.Colliders.Add(c);
+        // What may have changed while it was out.
+        f.IsSensor = c.IsTrigger;
+        f.Friction = c.Friction;
+        f.Restitution = c.Restitution;
+        int layer = o.Layer;
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)layerMasks[layer];
+        var scale = o.WorldScale;
+        if (c.ShapeStale || scale != link.Scale)
+        {
+            c.ShapeStale = false;
+            link.Scale = scale;
+            if (!c.UpdateShape(f.Shape, scale))
+            {
+                c.Fixture = null;
+                link.Body.Remove(f);
+            }
+        }
+        SyncLink(link); // moved there while disabled, so the proxies come back where the object is
+        link.Body.Enabled = true;
+        return true;
+    }
+
+    /// <summary>Whether the object's other colliders or rigid body already have a body in the world.</summary>
+    static bool HasLink(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { Link: not null } or RigidBody { Link: not null }) return true;
+        return false;
+    }
+
+    internal void DropParked(Collider c)
+    {
+        if (c.Parked is not { } link) return;
+        c.Parked = null;
+        link.ParkedFixture = null;
+        if (!disposed && link.Body.World == world) world.Remove(link.Body);
     }
 
     internal void AttachBody(RigidBody rb)
@@ -192,14 +289,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = world.CreateBody(new AVector2(p.X, p.Y), a, BodyType.Static);
         var link = new BodyLink(this, o, body)
         {
-            Scale = o.WorldScale, LastX = p.X, LastY = p.Y, LastAngle = a, Index = linkCount,
+            Scale = o.WorldScale, LastX = p.X, LastY = p.Y, LastAngle = a,
         };
         body.Tag = link;
-        if (linkCount == links.Length)
-        {
-            Array.Resize(ref links, linkCount * 2);
-            Array.Resize(ref stamps, linkCount * 2);
-        }
+        ReserveSlot();
+        link.Index = linkCount;
         links[linkCount] = link;
         stamps[linkCount] = new SyncEntry { Object = o, Stamp = o.TransformStamp };
         linkCount++;
@@ -380,6 +474,16 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         stamps[l.Index].Stamp = unchecked(l.Object.TransformStamp - 1);
         syncForced = true;
+    }
+
+    /// <summary>Room for one more body at the end of the table: dropped bodies' places are reclaimed before it grows.</summary>
+    void ReserveSlot()
+    {
+        if (linkCount < links.Length) return;
+        if (deadLinks > 0) CompactLinks();
+        if (linkCount < links.Length) return;
+        Array.Resize(ref links, linkCount * 2);
+        Array.Resize(ref stamps, linkCount * 2);
     }
 
     void CompactLinks()
