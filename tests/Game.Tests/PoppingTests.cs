@@ -279,10 +279,54 @@ public class PoppingTests
         float t0 = r.Rt.Time.Now;
         ms.destroyAloneBall();
         Assert.Null(ms.newBall2); // the launcher is free at once
-        // The scan of the board starts after the wait, then takes a frame per ball it looks at.
-        Assert.True(r.Until(() => ms.destringAloneBall, 200));
+        // The scan of the board starts after the wait, then takes a frame per few dozen balls it looks at.
+        // (It begins by refreshing every ball's neighbours; a small board is then scanned within that frame.)
+        ms.fixedBalls.Clear();
+        Assert.True(r.Until(() => ms.fixedBalls.Count > 0, 200));
         Assert.InRange(r.Rt.Time.Now - t0, wait, wait + 0.02f);
         Assert.True(r.Until(() => ms.newBall is null, 200));
+    }
+
+    [Fact]
+    public void The_alone_ball_pass_drops_the_same_balls_in_the_same_way_however_many_searches_a_frame_it_runs()
+    {
+        // Six strips of eight balls hanging from a full top row (strips two columns apart do not
+        // touch); popping the fourth ball of the first, third and fifth strip cuts their lower halves loose.
+        var rows = new System.Text.StringBuilder();
+        for (int row = 0; row < 9; row++)
+            rows.Append(string.Join(' ', Enumerable.Range(0, 11).Select(c => row == 0 ? "1" : c % 2 == 1 ? "0" : (1 + (c / 2 + row) % 3).ToString()))).Append('\n');
+        (string Board, int Score, int PassFrames) Run(int perFrame)
+        {
+            mainscript.AloneBallSearchesPerFrame = perFrame;
+            try
+            {
+                using var r = Playing(rows.ToString());
+                var ms = mainscript.Instance!;
+                var b = creatorBall.Instance!;
+                foreach (var c in new[] { 0, 4, 8 }) ms.destroy(b.GetSquare(3, c).Get<Grid>()!.Busy!);
+                ms.fixedBalls.Clear();
+                ms.destroyAloneBall();
+                Assert.True(r.Until(() => ms.fixedBalls.Count > 0, 100)); // the scan has begun
+                int start = (int)r.Rt.Time.Frame;
+                Assert.True(r.Until(() => !ms.destringAloneBall, 400));
+                int passFrames = (int)r.Rt.Time.Frame - start;
+                Assert.True(r.Until(() => r.Rt.Scene.FindWithTag("Ball") is null && !r.Rt.Scene.All().Any(o => o.Layer == Layers.Falling), 600));
+                r.Frames(120); // the board's slide after the pass has ended
+                var board = string.Join(";", b.squares.Select(s => s.Get<Grid>()!.Busy is { } o && o.Exists && o.Layer == Layers.Ball ? o.Tag + "@" + o.Position.X.ToString("F2") + "," + o.Position.Y.ToString("F2") : "-"));
+                return (board, mainscript.Score, passFrames);
+            }
+            finally { mainscript.AloneBallSearchesPerFrame = 32; }
+        }
+
+        var one = Run(1);
+        var three = Run(3);
+        var many = Run(32);
+        Assert.Equal(11 + 3 * 8 + 3 * 2, one.Board.Split(';').Count(s => s != "-")); // the top, three whole strips and three cut ones
+        Assert.True(one.Score > 0, "the cut strips never reached the pots");
+        Assert.Equal(one, three with { PassFrames = one.PassFrames });
+        Assert.Equal(one, many with { PassFrames = one.PassFrames });
+        Assert.True(one.PassFrames > 10, $"one search a frame took {one.PassFrames} frames");
+        Assert.InRange(many.PassFrames, 0, 1);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class StatsOptionTests
 {
     const string Shots = "120 click PreTutorial/Close\n200 press -1.2 3.5\n203 release -1.2 3.5\n320 press 1.5 3\n323 release 1.5 3\n";
 
-    static void AssertFigures(string path, long frames, bool shotsAllocateNothing)
+    static void AssertFigures(string path, long frames)
     {
         var j = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
         Assert.Equal(frames, j.GetProperty("frames").GetInt64());
@@ -20,7 +20,7 @@ public class StatsOptionTests
         var bytes = j.GetProperty("allocatedBytes");
         Assert.True(bytes.GetProperty("total").GetInt64() >= 0);
         Assert.True(bytes.GetProperty("perFrame").GetInt64() >= 0);
-        if (shotsAllocateNothing) Assert.Equal(0, bytes.GetProperty("perShotMax").GetInt64());
+        Assert.True(bytes.GetProperty("perShotMax").GetInt64() >= 0);
         var gc = j.GetProperty("gc");
         Assert.Equal(3, gc.EnumerateObject().Count(p => p.Name is "gen0" or "gen1" or "gen2"));
     }
@@ -33,7 +33,7 @@ public class StatsOptionTests
         var stats = Exe.Temp("stats.json");
         var (code, _, err) = Exe.Run($"--headless --scene game --level 49 --frames 600 --input {script} --stats {stats}");
         Assert.True(code == 0, err);
-        AssertFigures(stats, 540, shotsAllocateNothing: false);
+        AssertFigures(stats, 540);
     }
 
     [DisplayFact]
@@ -45,7 +45,7 @@ public class StatsOptionTests
         var settings = Path.GetDirectoryName(stats)!;
         var (code, _, err) = Exe.Run($"--scene game --level 49 --frames 480 --settings {settings} --input {script} --stats {stats}", display: true);
         Assert.True(code == 0, err);
-        AssertFigures(stats, 420, shotsAllocateNothing: false);
+        AssertFigures(stats, 420);
     }
 
     [Fact]

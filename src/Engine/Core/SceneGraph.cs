@@ -99,8 +99,15 @@ public sealed class SceneGraph
     public List<SceneObject> All()
     {
         var l = new List<SceneObject>(Count);
-        foreach (var o in objects) if (!o.Removed) l.Add(o);
+        All(l);
         return l;
+    }
+
+    /// <summary>Every live object, into a list that is cleared first (a snapshot that allocates nothing once the list is big enough).</summary>
+    public void All(List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in objects) if (!o.Removed) into.Add(o);
     }
 
     internal void QueueRemoval(SceneObject o, float delay)

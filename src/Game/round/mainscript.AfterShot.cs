@@ -10,6 +10,21 @@ public sealed partial class mainscript
 
     public void destroyAloneBall() => StartRoutine(AloneBallPass());
 
+    /// <summary>
+    /// Connectivity searches the alone-ball pass runs in one frame. One search a frame made a full
+    /// board take over three seconds to slide after a shot; a few dozen cost well under a
+    /// millisecond together. The searches only read the board, and a ball that falls leaves the
+    /// board-ball layer at once, so the falls and their order do not depend on how many frames the
+    /// pass is spread over. (A setting only so that tests can spread a pass differently.)
+    /// </summary>
+    internal static int AloneBallSearchesPerFrame { get; set; } = 32;
+
+    // Reused, so a shot's aftermath allocates nothing once they have grown. Passes may overlap (a
+    // line blast starts one), so each takes its own snapshot list; the cluster list is only used
+    // between two waits.
+    readonly Stack<List<SceneObject>> passSnapshots = new();
+    readonly List<SceneObject> passCluster = new(), rebindCells = new();
+
     IEnumerator AloneBallPass()
     {
         newBall2 = null;
@@ -17,19 +32,26 @@ public sealed partial class mainscript
         connectNearBallsGlobal();
         destringAloneBall = true;
         arraycounter = 0;
-        var snapshot = Game.Scene.All();
+        var snapshot = passSnapshots.Count > 0 ? passSnapshots.Pop() : new List<SceneObject>();
+        Game.Scene.All(snapshot);
         controlArray.Clear();
-        foreach (var o in snapshot)
+        int searches = 0;
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var o = snapshot[i];
             if (!o.Exists || o.Layer != Layers.Ball || findInArray(controlArray, o)) continue;
             var b = o.Get<ball>();
             if (b is null || b.nearBalls.Count is < 1 or > 6) continue;
-            yield return Wait.EndOfFrame;
+            if (searches++ % AloneBallSearchesPerFrame == 0) yield return Wait.EndOfFrame;
             if (!o.Exists) continue;
-            var list = new List<SceneObject>();
+            var list = passCluster;
+            list.Clear();
             b.checkNearestBall(list);
             if (list.Count > 0) destroy(list);
         }
+        snapshot.Clear();
+        passSnapshots.Push(snapshot);
+        passCluster.Clear();
         destringAloneBall = false;
         StartRoutine(getBallsForMesh());
         dropingDown = false;
@@ -46,7 +68,9 @@ public sealed partial class mainscript
     /// <summary>Links every cell to the ball lying on it, and hands the cell's row shift to the ball.</summary>
     public IEnumerator getBallsForMesh()
     {
-        var cells = Game.Scene.FindAllWithTag("Mesh");
+        var cells = rebindCells;
+        cells.Clear();
+        Game.Scene.FindAllWithTag("Mesh", cells);
         foreach (var cell in cells)
         {
             var grid = cell.Get<Grid>();
@@ -59,12 +83,13 @@ public sealed partial class mainscript
                 if (c.Object.Get<bouncer>() is { } bn) bn.offset = grid.offset;
             }
         }
+        cells.Clear();
         yield return Wait.Seconds(0.2f);
     }
 
     public void connectNearBallsGlobal()
     {
-        fixedBalls = Game.Scene.All();
+        Game.Scene.All(fixedBalls);
         foreach (var o in fixedBalls)
             if (o.Layer == Layers.Ball) o.Get<ball>()?.connectNearBalls();
     }
