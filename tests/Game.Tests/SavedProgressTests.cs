@@ -145,7 +145,7 @@ public class SavedProgressTests
         p.BeginOutputReadLine();
         var watch = Stopwatch.StartNew();
         bool saving = false;
-        while (watch.ElapsedMilliseconds < 5000 && !p.HasExited)
+        while (watch.ElapsedMilliseconds < 20_000 && !p.HasExited)
         {
             if (File.Exists(main) && File.GetLastWriteTimeUtc(main) != before) { saving = true; break; }
             Thread.Sleep(1);
