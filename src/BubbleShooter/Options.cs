@@ -16,6 +16,8 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public string? StatsFile { get; init; }
     public bool Dev { get; init; }
+    /// <summary>The window's first size in pixels (--window WxH).</summary>
+    public (int Width, int Height)? Window { get; init; }
     public bool Help { get; init; }
     public string? ExportArt { get; init; }
     public bool Autoplay { get; init; }

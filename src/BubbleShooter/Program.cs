@@ -135,6 +135,8 @@ public static class Program
                 Frames = o.Frames,
                 ScreenshotPath = o.Screenshot,
                 BeforeFrame = bot is null ? null : bot.BeforeFrame,
+                WindowWidth = o.Window?.Width,
+                WindowHeight = o.Window?.Height,
             });
         }
 

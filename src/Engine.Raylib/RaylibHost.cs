@@ -48,6 +48,7 @@ public sealed partial class RaylibHost
     RaylibRenderer renderer = null!;
     Letterbox box;
     int targetFps;
+    Color Bars => new(options.BarColor.R, options.BarColor.G, options.BarColor.B, (byte)255);
     FramePacer? pacer;
 
     RaylibHost(Runtime rt, RaylibHostOptions options)
@@ -122,7 +123,9 @@ public sealed partial class RaylibHost
             RunFrames();
             if (options.RememberWindow) RememberWindow();
 
-            if (options.ScreenshotPath is { } shot && renderer.SaveScreenshot(shot) is { } error)
+            // A window of another shape than the virtual screen is shot whole, sides and all.
+            bool whole = Raylib.GetScreenWidth() != rt.ScreenWidth || Raylib.GetScreenHeight() != rt.ScreenHeight;
+            if (options.ScreenshotPath is { } shot && (whole ? renderer.SaveWindowShot(shot, box, Bars) : renderer.SaveScreenshot(shot)) is { } error)
             {
                 Console.Error.WriteLine($"could not write the screenshot {shot}: {error}");
                 return ExitScreenshotFailed;
@@ -143,7 +146,7 @@ public sealed partial class RaylibHost
     {
         bool fixedTime = options.UsesFixedTime;
         var script = options.Script;
-        var bars = new Color(options.BarColor.R, options.BarColor.G, options.BarColor.B, (byte)255);
+        var bars = Bars;
         pacer = new FramePacer(targetFps > 0 ? targetFps : 60);
         long last = Stopwatch.GetTimestamp();
         for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)

@@ -155,7 +155,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Raylib.BeginDrawing();
+        DrawWindow(box, bars);
+        Raylib.EndDrawing();
+        hasShown = true;
+        shownBox = box;
+        shownFocused = focused;
+        shownAt = now;
+        FramesDrawn++;
+    }
+
+    /// <summary>The whole window: the bars (or the scene's backdrop in them), then the frame in its letterbox.</summary>
+    void DrawWindow(Letterbox box, Color bars)
+    {
         Raylib.ClearBackground(bars);
+        if (shown.Backdrop is { } backdrop) DrawBackdrop(box, backdrop);
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
@@ -163,12 +176,55 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Draw(shown);
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Fills the window around the virtual screen with the scene's backdrop: copies at the screen's
+    /// own scale, mirrored one after the other so their edges meet, then dimmed a little so the play
+    /// area stays the brightest part of the window.
+    /// </summary>
+    void DrawBackdrop(Letterbox box, Picture backdrop)
+    {
+        if (box.OffsetX <= 0 && box.OffsetY <= 0) return;
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var tex = TextureFor(backdrop);
+        float w = box.Width, h = box.Height;
+        var dim = new Color(0, 0, 0, 70);
+        if (box.OffsetX > 0)
+        {
+            for (int k = 1; box.OffsetX - (k - 1) * w > 0; k++)
+            {
+                var src = new Rectangle(0, 0, k % 2 == 1 ? -tex.Width : tex.Width, tex.Height);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX - k * w, box.OffsetY, w, h), Vector2.Zero, 0, Color.White);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX + k * w, box.OffsetY, w, h), Vector2.Zero, 0, Color.White);
+            }
+            Raylib.DrawRectangle(0, 0, (int)box.OffsetX, wh, dim);
+            Raylib.DrawRectangle((int)(box.OffsetX + w), 0, ww - (int)(box.OffsetX + w), wh, dim);
+        }
+        if (box.OffsetY > 0)
+        {
+            for (int k = 1; box.OffsetY - (k - 1) * h > 0; k++)
+            {
+                var src = new Rectangle(0, 0, tex.Width, k % 2 == 1 ? -tex.Height : tex.Height);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX, box.OffsetY - k * h, w, h), Vector2.Zero, 0, Color.White);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX, box.OffsetY + k * h, w, h), Vector2.Zero, 0, Color.White);
+            }
+            Raylib.DrawRectangle(0, 0, ww, (int)box.OffsetY, dim);
+            Raylib.DrawRectangle(0, (int)(box.OffsetY + h), ww, wh - (int)(box.OffsetY + h), dim);
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole window, sides and all, as the last frame left it, to a PNG file: drawn once
+    /// more and read back before it is shown. Returns an error, or null.
+    /// </summary>
+    public string? SaveWindowShot(string path, Letterbox box, Color bars)
+    {
+        Raylib.BeginDrawing();
+        DrawWindow(box, bars);
+        var img = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        hasShown = true;
-        shownBox = box;
-        shownFocused = focused;
-        shownAt = now;
-        FramesDrawn++;
+        return SaveImage(img, path, flip: false);
     }
 
     /// <summary>Frames actually drawn and swapped by <see cref="Show"/> (the others were the same as the one on screen).</summary>
@@ -205,11 +261,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public string? SaveScreenshot(string path)
     {
         if (hasShown) Render(shown);
-        var img = Raylib.LoadImageFromTexture(target.Texture);
+        return SaveImage(Raylib.LoadImageFromTexture(target.Texture), path, flip: true);
+    }
+
+    /// <summary>Writes an image to a PNG file and unloads it. Returns an error, or null.</summary>
+    static string? SaveImage(Image img, string path, bool flip)
+    {
         try
         {
             if (img.Data == null) return "could not read the frame back";
-            Raylib.ImageFlipVertical(ref img);
+            if (flip) Raylib.ImageFlipVertical(ref img);
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             int size = 0;
             byte* png;

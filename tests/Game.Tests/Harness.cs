@@ -53,20 +53,22 @@ public sealed class Round : IDisposable
     public void SkipIntro()
     {
         Until(() => State == GameState.PreTutorial || (State == GameState.Playing && !Rt.Scene.Find("Canvas")!.Find("Tutorial")!.ActiveSelf), 400);
-        Click("Tutorial/Close");
+        // The mode panel opens over the hint panel, its button where the hint's is: close it first.
         Click("PreTutorial/Close");
+        Click("Tutorial/Close");
         Until(() => State == GameState.Playing, 200);
         // Let the launcher fill: the next ball is made and pulled into the catapult.
         Until(() => mainscript.Instance!.boxCatapult!.Get<Grid>()!.Busy?.Get<ball>() is { newBall: true }, 200);
     }
 
-    public void Click(string path)
+    /// <summary>A press and release on the widget (or clickable scene object) at PATH, as `click PATH` does; false when there is none.</summary>
+    public bool Click(string path)
     {
-        var w = InputScript.FindWidget(Rt, path);
-        if (w is null) return;
-        Rt.Input.Press(w.ScreenCenter);
-        Rt.Input.Release(w.ScreenCenter);
+        if (InputScript.ClickPoint(Rt, path) is not { } at) return false;
+        Rt.Input.Press(at);
+        Rt.Input.Release(at);
         Host.Step();
+        return true;
     }
 
     /// <summary>Presses, holds and releases the pointer at a world point, as a shot.</summary>

@@ -157,7 +157,8 @@ public class ProgressTests
         }, r => Assert.Equal(0f, S(r).GetFloat("RestLifeTimer", -1))),
         ["picking level 12 stores it and opens the popup; a second pick while it is open changes nothing"] = new("map", Later, r =>
         {
-            AddPopup(r);
+            // The pick comes with the pointer over the map, not over a widget of the top bar.
+            r.Rt.Input.MovePointer(new Vector2(270, 600));
             LevelsMap.Pick(null, 12);
             Assert.True(r.Canvas("MenuPlay").ActiveSelf);
             LevelsMap.Pick(null, 13);
@@ -257,12 +258,12 @@ public class ProgressTests
     {
         using var r = Round.Start(level: 1, scene: "map", stored: Later);
         r.Frames(2);
-        var back = InputScript.FindWidget(r.Rt, "Back")!;
-        var level3 = InputScript.FindWidget(r.Rt, "Levels/Level3")!;
+        var back = InputScript.FindWidget(r.Rt, "TopPanel/Back")!;
+        var level3 = r.Rt.Scene.FindPath("Levels/Level3")!.Get<Level>()!;
         r.Rt.Input.MovePointer(back.ScreenCenter);
         LevelsMap.Pick(level3, 3);
         Assert.Equal(1, S(r).GetInt("OpenLevel", 0));
-        r.Rt.Input.MovePointer(level3.ScreenCenter);
+        r.Rt.Input.MovePointer(InputScript.ClickPoint(r.Rt, "Levels/Level3")!.Value);
         LevelsMap.Pick(level3, 3);
         Assert.Equal(3, S(r).GetInt("OpenLevel", 0));
     }

@@ -134,9 +134,9 @@ public class RoundStateTests
         GamePlay.GameStatus = GameState.Win;
         var menu = r.Canvas("MenuComplete");
         Assert.True(r.Until(() => menu.ActiveSelf, 1500));
-        var text = menu.Find("Scores")!.Get<UiText>()!;
+        var text = menu.Find("Image/Scores")!.Get<UiText>()!;
         var seen = new List<string>();
-        int Shown() => Enumerable.Range(1, 3).Count(i => menu.Find("Star" + i)!.ActiveSelf);
+        int Shown() => Enumerable.Range(1, 3).Count(i => menu.Find("Image/Star" + i)!.ActiveSelf);
         var starsOverTime = new List<int>();
         for (int i = 0; i < 120; i++)
         {
@@ -147,8 +147,9 @@ public class RoundStateTests
         // 0, 500, 1000 ... the last multiple of 500 under the score, then the score itself (the board's
         // balls fell into the pots on the way, so it is more than 1234).
         int final = mainscript.Score;
-        var expected = Enumerable.Range(0, final / 500 + 1).Select(i => (i * 500).ToString("N0", System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        expected.Add(final.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        // Plain decimal, as every text of the game: no thousands separator.
+        var expected = Enumerable.Range(0, final / 500 + 1).Select(i => (i * 500).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        expected.Add(final.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(final > 1234);
         Assert.Equal(expected, seen);
         Assert.Equal(3, mainscript.Instance!.stars);
@@ -172,7 +173,7 @@ public class RoundStateTests
     }
 
     [Fact]
-    public void Losing_shows_the_banner_then_the_game_over_menu()
+    public void Losing_shows_the_banner_then_the_continue_offer_and_closing_it_the_game_over_menu()
     {
         using var r = Playing();
         LevelData.LimitAmount = 0;
@@ -181,7 +182,12 @@ public class RoundStateTests
         Assert.True(r.Canvas("OutOfMoves").ActiveSelf);
         r.Frames(95);
         Assert.False(r.Canvas("OutOfMoves").ActiveSelf);
+        Assert.True(r.Canvas("MenuPreGameOver").ActiveSelf);
+        Assert.False(r.Canvas("MenuGameOver").ActiveSelf);
+        r.Click("MenuPreGameOver/Close");
+        Assert.False(r.Canvas("MenuPreGameOver").ActiveSelf);
         Assert.True(r.Canvas("MenuGameOver").ActiveSelf);
+        Assert.Contains(r.Rt.Audio.Recorder!.Events, e => e.Clip == SoundBase.Instance!.gameOver!.Name);
     }
 
     [Fact]
@@ -290,15 +296,20 @@ public class RoundStateTests
         using var r = Round.Start("MODE 0\nSIZE 11/70\nSTARS 1/2\n1 1 1\n");
         r.Frames(5);
         Assert.Equal("map", r.Rt.Scenes.Active);
-        var message = r.Rt.Scene.Find("Canvas")!.Find("Message")!.Get<UiText>()!;
+        var message = r.Rt.Scene.Find("Canvas")!.Find("Message/Text")!.Get<UiText>()!;
         Assert.Contains("could not be opened", message.Text);
         Assert.Contains(r.Rt.Log.Lines, l => l.Contains("line 3"));
     }
 
     [Fact]
-    public void The_back_key_leaves_the_round_for_the_map_through_the_loading_overlay()
+    public void The_back_key_pauses_the_round_and_on_the_pause_panel_leaves_for_the_map_through_the_loading_overlay()
     {
         using var r = Playing();
+        r.Rt.Input.Tap(Key.Escape);
+        r.Frames(1);
+        Assert.True(r.Canvas("Pause").ActiveSelf);
+        Assert.Equal(GameState.Pause, r.State);
+        Assert.Equal(Vector3.Zero, r.Rt.Scene.Find("Loading")!.LocalScale);
         r.Rt.Input.Tap(Key.Escape);
         r.Frames(1);
         Assert.Equal(Vector3.One, r.Rt.Scene.Find("Loading")!.LocalScale);

@@ -52,6 +52,10 @@ public sealed class InputState
     public bool ReleaseOnWidget { get; internal set; }
     internal bool CarryRelease;
 
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the player, which scrolls up).</summary>
+    public float Wheel { get; private set; }
+    float pendingWheel;
+
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
 
@@ -71,6 +75,12 @@ public sealed class InputState
     public void Release(Vector2 screen) => queue.Add(new(Kind.Release, screen, Key.None));
 
     public void KeyDown(Key k) => queue.Add(new(Kind.KeyDown, default, k));
+
+    /// <summary>Wheel notches, taken into the next frame with the rest of the reports.</summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches)) pendingWheel += notches;
+    }
 
     public void KeyUp(Key k) => queue.Add(new(Kind.KeyUp, default, k));
 
@@ -98,6 +108,8 @@ public sealed class InputState
     {
         if (advanced) return;
         advanced = true;
+        Wheel = pendingWheel;
+        pendingWheel = 0;
         int used = 0;
         for (; used < queue.Count; used++)
         {
@@ -142,6 +154,7 @@ public sealed class InputState
         PointerReleased = false;
         pressed.Clear();
         releasedThisFrame.Clear();
+        Wheel = 0;
         advanced = false;
     }
 }

@@ -25,6 +25,12 @@ public sealed class Camera2D : Behaviour
     public float Size { get; set; } = 5f;
     public Rgba Background { get; set; } = Rgba.Hex(0x1B2A4A);
 
+    /// <summary>
+    /// A picture a window wider or taller than the virtual screen shows around it, in place of plain
+    /// bars (the scene's background, continued); null leaves the bars plain.
+    /// </summary>
+    public Picture? Backdrop { get; set; }
+
     protected override void OnCreated()
     {
         if (main is null || !main.Exists || Object.Tag == "MainCamera") main = this;

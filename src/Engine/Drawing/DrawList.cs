@@ -12,6 +12,8 @@ public sealed class DrawList
 
     public Rgba Background { get; set; } = Rgba.Black;
     public Camera2D? Camera { get; set; }
+    /// <summary>The main camera's <see cref="Camera2D.Backdrop"/>: what fills the window around the virtual screen.</summary>
+    public Picture? Backdrop { get; set; }
 
     /// <summary>The camera's pose when the list was built (a renderer draws from these, so a copied list draws the same).</summary>
     public Vector2 CameraPosition { get; set; }
@@ -52,6 +54,7 @@ public sealed class DrawList
     public bool SameAs(DrawList other)
     {
         if (worldCount != other.worldCount || screenCount != other.screenCount || Background != other.Background
+            || !ReferenceEquals(Backdrop, other.Backdrop)
             || (Camera is null) != (other.Camera is null) || CameraPosition != other.CameraPosition
             || !CameraRotation.Equals(other.CameraRotation) || !CameraUnitsPerPixel.Equals(other.CameraUnitsPerPixel))
             return false;
@@ -75,6 +78,7 @@ public sealed class DrawList
         worldCount = other.worldCount;
         screenCount = other.screenCount;
         Background = other.Background;
+        Backdrop = other.Backdrop;
         Camera = other.Camera;
         CameraPosition = other.CameraPosition;
         CameraRotation = other.CameraRotation;

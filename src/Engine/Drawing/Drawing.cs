@@ -44,6 +44,7 @@ public sealed class Drawing
         list.CameraPosition = cam?.Object.Position2 ?? System.Numerics.Vector2.Zero;
         list.CameraRotation = cam?.Object.Rotation ?? 0f;
         list.CameraUnitsPerPixel = cam?.UnitsPerPixel ?? 1f;
+        list.Backdrop = cam?.Backdrop;
         for (int i = 0; i < renderables.Count; i++)
         {
             var r = renderables[i];

@@ -12,7 +12,9 @@ namespace Engine;
 /// 200 key Escape                # a tap: down and up within the frame
 /// 230 keydown Right             # held from here ...
 /// 260 keyup Right               # ... to here
-/// 210 click PreTutorial/Close   # press and release on the centre of that widget
+/// 210 click PreTutorial/Close   # press and release on the centre of that widget (or of a
+///                               # scene object with a collider, such as a level of the map)
+/// 220 wheel -2                  # turn the mouse wheel two notches towards the player
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -76,12 +78,17 @@ public sealed class InputScript
                     var keyAct = verb == "key" ? ScriptAction.Key : verb == "keydown" ? ScriptAction.KeyDown : ScriptAction.KeyUp;
                     list.Add(new ScriptEvent(frame, keyAct, default, key, null, ln));
                     break;
+                case "wheel":
+                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches))
+                        throw Bad("'wheel' takes a number of notches");
+                    list.Add(new ScriptEvent(frame, ScriptAction.Wheel, new Vector2(0, notches), Key.None, null, ln));
+                    break;
                 case "click":
                     if (parts.Length != 3) throw Bad("'click' takes one widget path");
                     list.Add(new ScriptEvent(frame, ScriptAction.Click, default, Key.None, parts[2], ln));
                     break;
                 default:
-                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, keydown, keyup, click)");
+                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, keydown, keyup, click, wheel)");
             }
         }
         // Stable: events of one frame keep the order of their lines.
@@ -115,10 +122,9 @@ public sealed class InputScript
                 case ScriptAction.Key: input.Tap(e.Key); break;
                 case ScriptAction.KeyDown: input.KeyDown(e.Key); break;
                 case ScriptAction.KeyUp: input.KeyUp(e.Key); break;
+                case ScriptAction.Wheel: input.Scroll(e.Point.Y); break;
                 case ScriptAction.Click:
-                    var w = FindWidget(rt, e.Path!);
-                    if (w is null) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: no active widget at '{SafeText.Excerpt(e.Path)}'"); break; }
-                    var c = w.ScreenCenter;
+                    if (ClickPoint(rt, e.Path!) is not { } c) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: nothing to click at '{SafeText.Excerpt(e.Path)}'"); break; }
                     input.Press(c);
                     input.Release(c);
                     break;
@@ -127,6 +133,21 @@ public sealed class InputScript
     }
 
     static Vector2 ToScreen(Vector2 world) => Camera2D.Main is { } cam ? cam.WorldToScreen(world) : world;
+
+    /// <summary>
+    /// Where a click on PATH lands on the virtual screen: the centre of the active widget at that
+    /// path, or else the centre of an active scene object with a collider (a level of the map) when
+    /// the main camera shows it. Null when there is nothing there to click.
+    /// </summary>
+    public static Vector2? ClickPoint(Runtime rt, string path)
+    {
+        if (FindWidget(rt, path) is { } w) return w.ScreenCenter;
+        var o = rt.Scene.FindPath(path);
+        if (o is null || !o.ActiveInHierarchy || o.Get<Collider>() is null || Camera2D.Main is not { } cam) return null;
+        var at = cam.WorldToScreen(o.Position2);
+        if (at.X < 0 || at.Y < 0 || at.X > rt.ScreenWidth || at.Y > rt.ScreenHeight) return null;
+        return at;
+    }
 
     /// <summary>The active widget at a path of names from a canvas down ("PreTutorial/Close"), or from the top of the scene.</summary>
     public static Widget? FindWidget(Runtime rt, string path)

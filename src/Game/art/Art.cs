@@ -189,6 +189,7 @@ public static partial class Art
         list.Add(() => CloseIcon);
         foreach (var n in IconNames) list.Add(() => Icon(n));
         foreach (var m in Enum.GetValues<ModeGame>()) list.Add(() => ModePicture(m));
+        AddMenuMakers(list);
         return list;
     }
 

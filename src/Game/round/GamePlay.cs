@@ -76,7 +76,8 @@ public sealed class GamePlay : Behaviour
         CanvasChild("OutOfMoves")?.SetActive(true);
         yield return Wait.Seconds(1.5f);
         CanvasChild("OutOfMoves")?.SetActive(false);
-        if (LevelData.LimitAmount <= 0) CanvasChild("MenuGameOver")?.SetActive(true);
+        // The continue offer comes first (12 more shots for 12 gems); closing it shows the game-over popup.
+        if (LevelData.LimitAmount <= 0) CanvasChild("MenuPreGameOver")?.SetActive(true);
         yield return Wait.Seconds(0.1f);
     }
 

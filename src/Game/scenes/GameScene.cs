@@ -73,7 +73,8 @@ public static class GameScene
         var ui = BuildUi(rt);
         // The round controller rides on the main camera; the builder comes after it.
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = CameraPosition };
-        cam.Add<Camera2D>(c => { c.Size = CameraSize; c.Background = Rgba.Hex(0x14203D); });
+        cam.Add<Camera2D>(c => { c.Size = CameraSize; c.Background = Rgba.Hex(0x14203D); c.Backdrop = Art.Background; });
+        cam.Add<BubbleGame.CameraSize>();
         cam.Add<AudioSource>();
         var slots = BuildLauncher();
         var ms = cam.Add<mainscript>(m =>
@@ -228,13 +229,16 @@ public static class GameScene
 
         UiKit.Banner(canvas, "LevelCleared", "Level cleared!", Rgba.Hex(0xFFE27A));
         UiKit.Banner(canvas, "OutOfMoves", "Out of moves!", Rgba.Hex(0xFF8A7A));
-        var perfect = UiKit.Text(canvas, "Perfect", new Vector2(0, 200), "Perfect!", 64, Rgba.Hex(0xFFE27A)).Object;
-        perfect.Add<AutoDestroy>();
+        var perfect = UiKit.Image(canvas, "Perfect", new Vector2(0, 200), new Vector2(300, 140), Art.PerfectBadge(0), catches: false).Object;
+        UiKit.Text(perfect, "Text", new Vector2(0, 2), "Perfect!", 52, MenuKit.Gold, 280);
+        perfect.Add<Perfect>(p => p.images = [Art.PerfectBadge(0), Art.PerfectBadge(1), Art.PerfectBadge(2)]);
         perfect.SetActive(false);
 
         EndMenus.Build(canvas);
-        // The back key leaves the round for the map.
-        canvas.Add<BackKey>(b => b.action = () => SceneFlow.Load("map"));
+        RoundPanels.Build(canvas);
+        // The back key closes the popup on top; with none up it opens the pause panel, and on the
+        // pause panel it leaves for the map. One stray press never throws a round away.
+        canvas.Add<BackKey>(b => b.action = () => BackKey.CloseTopPopupOr(() => AnimationManager.ShowPause()));
         return (stars, perfect);
     }
 

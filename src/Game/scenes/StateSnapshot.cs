@@ -19,6 +19,7 @@ public static partial class StateSnapshot
             WriteProgress(rt, w);
             if (rt.Scenes.Active == "game") WriteRound(rt, w);
             WriteScenery(rt, w);
+            WriteMap(rt, w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());

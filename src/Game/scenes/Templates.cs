@@ -7,7 +7,7 @@ namespace BubbleGame;
 public static class Templates
 {
     /// <summary>Sorting layers, back to front.</summary>
-    public static readonly string[] SortingOrder = { "Background", "Board", "Default", "Balls", "Launcher", "Effects", "UI layer" };
+    public static readonly string[] SortingOrder = { "Background", "Board", "Default", "Balls", "Launcher", "New Layer 1", "Effects", "UI layer" };
 
     public static SceneObject Ball()
     {

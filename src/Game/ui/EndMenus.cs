@@ -3,33 +3,40 @@ using Engine;
 
 namespace BubbleGame;
 
-/// <summary>The win and game-over popups at the end of a round; their buttons lead to the map.</summary>
+/// <summary>
+/// The popups at the end of a round: the win popup "MenuComplete" (its stars come in one by one and
+/// its score counts up), the continue offer "MenuPreGameOver" (12 more shots for 12 gems) and the
+/// game-over popup "MenuGameOver", whose buttons lead back to the map.
+/// </summary>
 public static class EndMenus
 {
     public static void Build(SceneObject canvas)
     {
-        var complete = UiKit.Popup(canvas, "MenuComplete", "Level complete!", () => SceneFlow.Load("map"), closeLabel: "Continue");
-        for (int i = 0; i < 3; i++)
-        {
-            var pos = new Vector2(-110 + 110 * i, 120 + (i == 1 ? 20 : 0));
-            // A dim slot under each star shows what there was to earn.
-            UiKit.Image(complete, "Slot" + (i + 1), pos, new Vector2(96, 96), Art.TargetStar, new Rgba(70, 60, 90, 110), catches: false);
-            var star = UiKit.Image(complete, "Star" + (i + 1), pos, new Vector2(96, 96), Art.TargetStar, catches: false);
-            star.Object.SetActive(false);
-        }
-        var scoreText = UiKit.Text(complete, "Scores", new Vector2(0, 0), "0", 52, Rgba.White);
-        UiKit.BodyText(complete, "ScoreLabel", new Vector2(0, -60), "score", 26);
-        complete.Add<PanelOpening>(m => m.scoreText = scoreText);
-        var starGems = UiKit.Text(complete, "StarGems", new Vector2(0, -100), "", 26, Rgba.Hex(0x7FE0FF));
-        starGems.Object.SetActive(false);
+        var complete = MenuKit.Popup(canvas, "MenuComplete", "Level complete!", closeLabel: "Map");
+        var image = complete.Object.Find("Image")!;
+        MenuKit.Stars(image, 120);
+        complete.scoreText = UiKit.Text(image, "Scores", new Vector2(0, 0), "0", 56, Rgba.White);
+        UiKit.BodyText(image, "ScoreLabel", new Vector2(0, -58), "score", 26);
+        complete.Object.Find("Close")!.LocalPosition = new Vector3(0, -180, 0);
+        // The gems this win's new stars brought (the win sequence fills it in and shows it).
+        UiKit.Text(complete.Object, "StarGems", new Vector2(0, -100), "", 26, Rgba.Hex(0x2E8AEA)).Object.SetActive(false);
 
-        var over = UiKit.Popup(canvas, "MenuGameOver", "Out of moves", () =>
-        {
-            Runtime.Current.Scene.Find("Character")?.SetActive(false);
-            SceneFlow.Load("map");
-        }, closeLabel: "Map", closePicture: Art.Button(ButtonStyle.Orange));
-        UiKit.BodyText(over, "Message", new Vector2(0, 90), "So close! Try the level again.", 28);
-        var overScore = UiKit.Text(over, "Scores", new Vector2(0, 0), "0", 44, Rgba.Hex(0xFFE27A));
-        over.Add<PanelOpening>(m => m.scoreText = overScore);
+        var pre = MenuKit.Popup(canvas, "MenuPreGameOver", "Out of moves!", closeLabel: "No, thanks");
+        var preImage = pre.Object.Find("Image")!;
+        UiKit.BodyText(preImage, "Message", new Vector2(0, 130), "So close! Keep playing with\n" + AnimationManager.ContinueShots + " more shots?", 28);
+        UiKit.Image(preImage, "Shots", new Vector2(0, 20), new Vector2(96, 96), Art.Icon("moves"), catches: false);
+        UiKit.Text(preImage, "Plus", new Vector2(70, 20), "+" + AnimationManager.ContinueShots, 40, MenuKit.Gold, 100);
+        var buy = MenuKit.Button(pre.Object, "Play", new Vector2(0, -80), new Vector2(260, 90), ButtonStyle.Green, "", pre.Play);
+        UiKit.Image(buy.Object, "Gem", new Vector2(-62, 4), new Vector2(44, 44), Art.Icon("gem"), catches: false);
+        UiKit.Text(buy.Object, "Price", new Vector2(18, 4), AnimationManager.ContinuePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Rgba.White, 120);
+        pre.Object.Find("Close")!.LocalPosition = new Vector3(0, -190, 0);
+
+        var over = MenuKit.Popup(canvas, "MenuGameOver", "Game over", closeLabel: "Map");
+        var overImage = over.Object.Find("Image")!;
+        UiKit.BodyText(overImage, "Message", new Vector2(0, 110), "Out of shots this time.\nTry the level again!", 28);
+        var scores = UiKit.Text(overImage, "Scores", new Vector2(0, 10), "", 44, MenuKit.Gold);
+        scores.Object.Add<Counter>();
+        UiKit.BodyText(overImage, "ScoreLabel", new Vector2(0, -40), "score", 24);
+        over.Object.Find("Close")!.LocalPosition = new Vector3(0, -190, 0);
     }
 }

@@ -23,6 +23,10 @@ public static class Hints
         "The fire ball burns through\nup to nine balls in its way!",
     };
 
+    /// <summary>The how-to-play text of the start screen and the map.</summary>
+    public const string HowToPlay =
+        "Hold to aim, release to shoot.\nMatch 3 or more of a colour to pop them;\nwhat no longer hangs drops into the pots.\nWin stars on every level to open the next!";
+
     public static string ModeText(ModeGame mode) => mode switch
     {
         ModeGame.Rounded => "Free the centre ball!\nClear every coloured ball around it.",

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>A short message over the scene: the canvas child "Message" (a band with its "Text"), which hides itself after 3 s.</summary>
+public static class Toast
+{
+    public static void Show(string text)
+    {
+        var canvas = Runtime.Current.Scene.Find("Canvas");
+        if (canvas is null) return;
+        var note = canvas.Find("Message");
+        if (note is null)
+        {
+            note = UiKit.Image(canvas, "Message", new Vector2(0, -330), new Vector2(540, 64), null, new Rgba(10, 16, 40, 215), catches: false).Object;
+            UiKit.Text(note, "Text", Vector2.Zero, text, 24, Rgba.Hex(0xFFF3B0), 510);
+            note.Add<AutoDestroy>();
+        }
+        if (note.Find("Text")?.Get<UiText>() is { } label) label.Text = text;
+        // Hidden and shown again, so a second message gets its full three seconds.
+        note.SetActive(false);
+        note.SetActive(true);
+    }
+}
