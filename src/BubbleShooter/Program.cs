@@ -137,6 +137,7 @@ public static class Program
                 BeforeFrame = bot is null ? null : bot.BeforeFrame,
                 WindowWidth = o.Window?.Width,
                 WindowHeight = o.Window?.Height,
+                ScreenshotWholeWindow = o.Window is not null,
             });
         }
 

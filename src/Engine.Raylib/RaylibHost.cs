@@ -123,8 +123,8 @@ public sealed partial class RaylibHost
             RunFrames();
             if (options.RememberWindow) RememberWindow();
 
-            // A window of another shape than the virtual screen is shot whole, sides and all.
-            bool whole = Raylib.GetScreenWidth() != rt.ScreenWidth || Raylib.GetScreenHeight() != rt.ScreenHeight;
+            // Asked for, a window of another shape than the virtual screen is shot whole, sides and all.
+            bool whole = options.ScreenshotWholeWindow && (Raylib.GetScreenWidth() != rt.ScreenWidth || Raylib.GetScreenHeight() != rt.ScreenHeight);
             if (options.ScreenshotPath is { } shot && (whole ? renderer.SaveWindowShot(shot, box, Bars) : renderer.SaveScreenshot(shot)) is { } error)
             {
                 Console.Error.WriteLine($"could not write the screenshot {shot}: {error}");

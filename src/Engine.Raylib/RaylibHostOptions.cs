@@ -22,6 +22,8 @@ public sealed class RaylibHostOptions
     public long? Frames { get; init; }
     /// <summary>When set, the last drawn frame is saved here as a PNG of the virtual screen at the end of the run.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>The screenshot holds the whole window, sides and all, instead of the virtual screen alone.</summary>
+    public bool ScreenshotWholeWindow { get; init; }
     /// <summary>
     /// True: every frame advances exactly 1/60 s (so a scripted window run matches a headless one).
     /// False: the real frame time, at most 0.1 s. Null (the default): fixed when a script or a frame

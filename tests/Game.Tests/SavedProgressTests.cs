@@ -32,8 +32,8 @@ public class SavedProgressTests
         Assert.True(progress.GetProperty("music").GetBoolean());
         Assert.True(progress.GetProperty("sound").GetBoolean());
         Assert.Equal(0, progress.GetProperty("boosts").GetProperty("FireBallBoost").GetInt32());
-        Assert.Contains("Play", Paths(s, "panels"));
-        Assert.Contains("Play", Paths(s, "buttons"));
+        Assert.Contains("PlayMain", Paths(s, "panels"));
+        Assert.Contains("PlayMain", Paths(s, "buttons"));
 
         // Level 1 won with the developer key; the process ends on the win popup.
         var input = Path.Combine(dir, "win.txt");
@@ -41,7 +41,7 @@ public class SavedProgressTests
         (code, _, err) = Exe.Run($"--headless --settings {settings} --scene game --level 1 --dev --input {input} --frames 1600 --state {state}");
         Assert.True(code == 0, err);
         s = State(state);
-        Assert.Equal(new[] { "TopPanel", "MenuComplete" }, Paths(s, "panels"));
+        Assert.Equal(new[] { "TopPanel", "Boosts", "MenuComplete" }, Paths(s, "panels"));
         Assert.Equal(new[] { "MenuComplete/Close" }, Paths(s, "buttons"));
         int stars = s.GetProperty("stars").GetInt32();
         store = SettingsStore.Open(settings);
@@ -79,8 +79,9 @@ public class SavedProgressTests
         var rng = new Random(20261224);
         var work = Directory.CreateTempSubdirectory("bubble-kill-").FullName;
         var script = Path.Combine(work, "paging.txt");
-        // Next and Previous alternate: every click stores "OpenLevel", ends a scene and builds one.
-        File.WriteAllLines(script, Enumerable.Range(1, 4000).Select(i => $"{i * 4} click {(i % 2 == 1 ? "Next" : "Previous")}"));
+        // Back to the start screen and into the map again, over and over: every click ends a scene
+        // (the progress object saves) and builds one.
+        File.WriteAllLines(script, Enumerable.Range(1, 4000).Select(i => $"{i * 5} click {(i % 2 == 1 ? "TopPanel/Back" : "PlayMain")}"));
 
         var kept = new Dictionary<string, int>
         {

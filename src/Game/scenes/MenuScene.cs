@@ -37,13 +37,13 @@ public static class MenuScene
             i++;
         }
 
-        var play = MenuKit.Button(canvas, "PlayMain", new Vector2(0, -60), new Vector2(300, 116), ButtonStyle.Green, "Play", () => { }, 52);
+        var play = MenuKit.Button(canvas, "PlayMain", new Vector2(0, -100), new Vector2(300, 116), ButtonStyle.Green, "Play", () => { }, 52);
         var playManager = MenuKit.StandAlone(play);
         play.Clicked += playManager.Play;
         play.Object.Add<UiPulse>();
 
         // The round buttons carry the start button's manager: the switches and the help are its operations.
-        var row = UiKit.Node(canvas, "Buttons", new Vector2(0, -270));
+        var row = UiKit.Node(canvas, "Buttons", new Vector2(0, -290));
         MenuKit.AudioSwitch(row, "SoundOff", new Vector2(-200, 0), playManager);
         MenuKit.AudioSwitch(row, "MusicOff", new Vector2(-100, 0), playManager);
         MenuKit.RoundButton(row, "Info", new Vector2(0, 0), Art.RoundIcon("info"), playManager.Info);

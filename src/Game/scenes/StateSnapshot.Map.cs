@@ -25,4 +25,22 @@ public static partial class StateSnapshot
         }
         w.WriteEndArray();
     }
+
+    /// <summary>The open levels of the map in view, as buttons: `click Levels/LevelN` reaches them.</summary>
+    static void WriteMapButtons(Runtime rt, Utf8JsonWriter w)
+    {
+        if (rt.Scenes.Active != "map" || MapScroller.Instance is not { } map || Camera2D.Main is not { } cam) return;
+        foreach (var level in map.Levels)
+        {
+            if (!level.Exists || !level.Object.ActiveInHierarchy || !Level.IsOpen(rt.Settings, level.number)) continue;
+            var path = "Levels/" + level.Object.Name;
+            if (InputScript.ClickPoint(rt, path) is not { } at || rt.Ui.TopWidgetAt(at) is not null) continue;
+            // In pixels of a 540 x 960 window, as the widgets are.
+            w.WriteStartObject();
+            w.WriteString("path", path);
+            w.WriteNumber("x", Math.Round(at.X * 540.0 / rt.ScreenWidth, 1));
+            w.WriteNumber("y", Math.Round(at.Y * 960.0 / rt.ScreenHeight, 1));
+            w.WriteEndObject();
+        }
+    }
 }

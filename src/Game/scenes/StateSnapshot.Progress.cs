@@ -49,6 +49,7 @@ public static partial class StateSnapshot
                 w.WriteEndObject();
             }
         }
+        WriteMapButtons(rt, w);
         w.WriteEndArray();
     }
 

@@ -11,11 +11,14 @@ public sealed class Perfect : Behaviour
     public Picture?[] images = Array.Empty<Picture?>();
     public UiImage? image;
     Routine? hiding;
+    // The badge draws from its own sequence: a picture chosen for show must not change the colours
+    // the round's shared random source deals next.
+    Rng? rng;
 
     protected override void OnEnabled()
     {
         image ??= Object.Get<UiImage>();
-        if (image is not null && images.Length > 0 && images[Game.Random.Range(0, images.Length)] is { } pic)
+        if (image is not null && images.Length > 0 && images[(rng ??= new Rng(0x5EED ^ (int)Game.Time.Frame)).Range(0, images.Length)] is { } pic)
         {
             image.Image = pic;
             image.Size = new Vector2(pic.Width, pic.Height);
