@@ -20,14 +20,11 @@ public static class CommandLine
           --stats FILE                    at exit, write JSON of the frame times, allocations and collections
           --dev                           developer keys of the round
           --export-art DIR                write every picture of the game as a PNG file into DIR, then exit
-<<<<<<< HEAD
           --autoplay                      the game's bot plays the round (headless: one line per round)
           --check-levels                  the bot plays every level on several seeds, on all cores; a table
           --seeds K                       seeds 1..K (--check-levels: default 5; --autoplay: K rounds)
           --apply DIR                     with --check-levels: write the limits and stars it suggests into DIR's levels
-=======
           --window WxH                    the window's first size in pixels (540x960 by default)
->>>>>>> 0f084b8 (Menus, shops, HUD and the level map: popups with their flow, pause panel, boost buttons and shop, counters and score bar, a scrolling map of every level; wide windows show the background at the sides)
           --help, -h                      this text
         """;
 
@@ -90,12 +87,10 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--stats": o = o with { StatsFile = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
-<<<<<<< HEAD
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--check-levels": NoValue(); o = o with { CheckLevels = true }; break;
                 case "--seeds": o = o with { Seeds = (int)Number(1, 1000) }; break;
                 case "--apply": o = o with { ApplyDir = Value() }; break;
-=======
                 case "--window":
                     string wv = Value();
                     var wh = wv.Split('x');
@@ -104,7 +99,6 @@ public static class CommandLine
                         throw new UsageException($"option --window needs a size such as 1280x720 (135 to 16384 pixels a side), not '{wv}'");
                     o = o with { Window = (ww, whh) };
                     break;
->>>>>>> 0f084b8 (Menus, shops, HUD and the level map: popups with their flow, pause panel, boost buttons and shop, counters and score bar, a scrolling map of every level; wide windows show the background at the sides)
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--export-art": o = o with { ExportArt = Value() }; break;
                 default: throw new UsageException($"unknown option '{SafeText.Excerpt(name)}' (see --help)");
