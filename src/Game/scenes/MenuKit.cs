@@ -19,6 +19,8 @@ public static class MenuKit
     {
         var s = size ?? new Vector2(460, 560);
         var root = UiKit.Node(canvas, name, Vector2.Zero);
+        // Hidden before its manager is added: building a popup must not play its opening.
+        root.SetActive(false);
         UiKit.Image(root, "Dim", Vector2.Zero, new Vector2(2000, 2000), null, new Rgba(8, 12, 30, (byte)dim));
         var image = UiKit.Image(root, "Image", new Vector2(0, 10), s, Art.Panel).Object;
         UiKit.Text(image, "Title", new Vector2(0, s.Y / 2 - 46), title, 40, Gold, s.X - 60);
@@ -30,7 +32,6 @@ public static class MenuKit
             else
                 Button(root, "Close", new Vector2(0, -s.Y / 2 + 70), new Vector2(220, 84), ButtonStyle.Orange, closeLabel, manager.CloseMenu);
         }
-        root.SetActive(false);
         return manager;
     }
 
