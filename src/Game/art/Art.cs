@@ -190,6 +190,7 @@ public static partial class Art
         foreach (var n in IconNames) list.Add(() => Icon(n));
         foreach (var m in Enum.GetValues<ModeGame>()) list.Add(() => ModePicture(m));
         AddMenuMakers(list);
+        AddSpecials(list);
         return list;
     }
 

@@ -12,6 +12,7 @@ public static class GameBoot
         SortingLayers.Define(Templates.SortingOrder);
         rt.Resources.AddEmbeddedTexts(typeof(GameBoot).Assembly, "Levels.", "Levels/");
         Templates.Register(rt.Resources);
+        SpecialPieces.Register(rt.Resources);
         LevelData.LevelFileOverride = options.LevelFileText;
         GamePlay.DeveloperKeys = options.Dev;
         rt.Scenes.Register("menu", MenuScene.Build);

@@ -61,8 +61,7 @@ public static class GameScene
         var gameOverBorder = new SceneObject("GameOverBorder") { Layer = Layers.Border, LocalPosition = new Vector3(0, -3.9f, 0) };
         gameOverBorder.Add<BoxCollider>(b => { b.Size = new Vector2(7.8f, 0.1f); b.IsTrigger = true; });
 
-        new SceneObject("Spiders");
-        for (int i = 0; i < 4; i++) new SceneObject("Slot" + (i + 1), scene.Find("Spiders"));
+        var specials = SpecialPieces.Build();
         new SceneObject("Character") { LocalPosition = new Vector3(2.6f, -6.2f, 0) }.Add<Animator>();
         new SceneObject("Character2") { LocalPosition = new Vector3(-2.6f, -6.2f, 0) }.Add<Animator>();
 
@@ -87,11 +86,17 @@ public static class GameScene
             m.boxCatapult = slots[0]; m.boxSecond = slots[1]; m.boxFirst = slots[2];
             m.Balls = ballContainer;
             m.TopBorder = top;
+            m.ElectricLiana = specials.Liana; m.BonusLiana = SpecialPieces.BonusLiana; m.BonusScore = SpecialPieces.BonusScore;
             m.bottomBorder = -6.6f; m.topBorder = 4.8f; m.leftBorder = -WallX + 0.3f; m.rightBorder = WallX - 0.3f; m.gameOverBorder = -3.9f;
         });
 
         var creator = new SceneObject("Creator") { LocalPosition = BoardLayout.CreatorPosition };
-        creator.Add<creatorBall>(c => { c.ball_hd = Templates.Ball; c.ball_ld = Templates.Ball; c.cellTemplate = Templates.Cell; });
+        creator.Add<creatorBall>(c =>
+        {
+            c.ball_hd = Templates.Ball; c.ball_ld = Templates.Ball; c.cellTemplate = Templates.Cell;
+            c.bug_hd = SpecialPieces.Bug; c.bug_ld = SpecialPieces.Bug;
+        });
+        creator.Add<creatorButterFly>(b => { b.butterFly_hd = SpecialPieces.Butterfly; b.butterFly_ld = SpecialPieces.Butterfly; });
         ms.creatorBall = creator.Get<creatorBall>();
 
         SceneFlow.BuildOverlay();

@@ -102,8 +102,6 @@ public static class Templates
     {
         r.AddTemplate("Prefabs/TargetStar", TargetStar);
         r.AddTemplate("Particles/BubbleExplosion", BubbleExplosion);
-        r.AddTemplate("Particles/Rainbow", () => Trail("Rainbow", Rgba.Hex(0xFFFFFF)));
-        r.AddTemplate("Particles/Fireball", () => Trail("Fireball", Rgba.Hex(0xFF7A1A)));
         r.AddTemplate("LevelEditorBase", AdSettings);
     }
 
