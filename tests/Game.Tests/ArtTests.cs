@@ -83,6 +83,13 @@ public class ArtTests
         ["round_resume"] = (96, 96, 0, 0),
         ["round_shop"] = (96, 96, 0, 0),
         ["round_back"] = (96, 96, 0, 0),
+        ["spider_0"] = (112, 112, 0.8f, 0.8f),
+        ["spider_1"] = (112, 112, 0.8f, 0.8f),
+        ["spider_2"] = (112, 112, 0.8f, 0.8f),
+        ["bonus_liana"] = (96, 96, 0.66f, 0.66f),
+        ["bonus_score"] = (96, 96, 0.66f, 0.66f),
+        ["butterfly"] = (96, 80, 0.6f, 0.5f),
+        ["electric_liana"] = (800, 60, 8f, 0.6f),
     };
 
     static readonly BallColor[] Colours = [BallColor.blue, BallColor.green, BallColor.red, BallColor.violet, BallColor.yellow];

@@ -21,6 +21,7 @@ public sealed partial class ball
             e.SetParent(self, false);
             e.LocalPosition = new Vector3(0, 0, -10);
         }
+        SoundBase.Play(boostType == BoostType.FireBallBoost ? x => x.boiling : x => x.scoringStar);
         if (boostType == BoostType.FireBallBoost)
         {
             if (SpriteOf is { } s) s.Order = 10;
@@ -43,9 +44,18 @@ public sealed partial class ball
             if (list.Contains(o) || tag == "centerball" || tag.Contains("animal", StringComparison.Ordinal) || tag.Contains("empty", StringComparison.Ordinal)) continue;
             list.Add(o);
         }
+        blasted = true;
         if (mainscript.Instance is { } ms) ms.ComboCount++;
+        SoundBase.Play(x => x.Boom);
+        if (Game.Resources.LoadTemplate("Particles/ColorBlast") is { } fx) Resources.Instantiate(fx, Object.Position + new Vector3(0, 0, -20));
         StartRoutine(DestroyCor(list, 0.001f));
     }
+
+    /// <summary>
+    /// Set by the colour ball's blast. The blast is the shot's pop: the shot's own colour check (its
+    /// tag matches no colour) must not count it as a miss and break the combo the blast just raised.
+    /// </summary>
+    public bool blasted;
 
     /// <summary>A light piece clears its row: every ball on the line falls.</summary>
     public void DestroyLine()

@@ -37,7 +37,7 @@ public sealed partial class ball
             StartRoutine(DestroyCor(b, 0.00001f));
             ms?.CheckFreeChicken();
         }
-        else if (ms is not null)
+        else if (ms is not null && !blasted)
         {
             ms.bounceCounter++;
             ms.ComboCount = 0;

@@ -50,9 +50,13 @@ public sealed class bonus : Behaviour
         if (x < -4f || x > 4f) Object.Remove();
     }
 
+    bool caught;
+
     public override void OnTriggerEntered(Collider other)
     {
-        if (!Pickups.IsShotInFlight(other.Object) || !Object.Exists) return;
+        // A shot touches with two colliders at once (its box and its circle): caught once.
+        if (caught || !Pickups.IsShotInFlight(other.Object)) return;
+        caught = true;
         string name = Object.Name;
         var ms = mainscript.Instance;
         if (name.Contains("bonus_liana", StringComparison.Ordinal) && !mainscript.ElectricBoost)
@@ -62,7 +66,7 @@ public sealed class bonus : Behaviour
         if (name.Contains("bonus_score", StringComparison.Ordinal))
         {
             ms?.PopupScore(ScoreBonus, Object.Position);
-            Pickups.Caught(Object, Pickups.ScoreBurst, s => s.scoringStar);
+            Pickups.Caught(Object, Pickups.ScoreBurst, s => s.coins);
         }
         else Pickups.Caught(Object, Pickups.LianaBurst, s => s.spark);
         Object.Remove();

@@ -79,9 +79,13 @@ public sealed class butterfly : Behaviour
         if (x < -4f || x > 4f) Object.Remove();
     }
 
+    bool caught;
+
     public override void OnTriggerEntered(Collider other)
     {
-        if (!Pickups.IsShotInFlight(other.Object) || !Object.Exists) return;
+        // A shot touches with two colliders at once (its box and its circle): caught once.
+        if (caught || !Pickups.IsShotInFlight(other.Object)) return;
+        caught = true;
         Pickups.Caught(Object, Pickups.ButterflyBurst, s => s.swish.Length > 1 ? s.swish[1] : null);
         Object.Remove();
     }

@@ -51,19 +51,18 @@ public sealed partial class mainscript
         set => TargetCounter = value;
     }
 
-    /// <summary>Two passes: a combo break sends up to two different spiders away.</summary>
+    static readonly List<Bug> sitting = new(8);
+
+    /// <summary>Two passes: a combo break sends up to two different spiders away (a leaving spider
+    /// lets go of its place at once, so the second pass cannot draw it again).</summary>
     public void DestroyBugs()
     {
-        var spiders = Game.Scene.Find("Spiders");
-        if (spiders is null) return;
-        var sitting = new List<Bug>();
         for (int pass = 0; pass < 2; pass++)
         {
-            sitting.Clear();
-            foreach (var slot in spiders.Children)
-                if (slot.ChildCount > 0 && slot.GetChild(0).Get<Bug>() is { } bug) sitting.Add(bug);
+            Spiders.Occupants(sitting);
             if (sitting.Count > 0) sitting[Game.Random.Range(0, sitting.Count)].MoveOut();
         }
+        sitting.Clear();
     }
 
     public void SwitchLianaBoost()

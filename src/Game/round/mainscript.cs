@@ -92,6 +92,7 @@ public sealed partial class mainscript : Behaviour
         audioSource = Object.Get<AudioSource>();
         StartRoutine(ShowArrows());
         StartRoutine(CheckColors());
+        StartReleases();
     }
 
     protected override void OnStarted()

@@ -73,6 +73,7 @@ public static partial class StateSnapshot
             }
         }
         w.WriteEndArray();
+        WriteSpecials(rt, w);
     }
 
     static void WriteSlot(Utf8JsonWriter w, string name, SceneObject? slot)
@@ -81,7 +82,7 @@ public static partial class StateSnapshot
         if (b is null || !b.Exists) { w.WriteNull(name); return; }
         w.WriteStartObject(name);
         var cs = b.Get<ColorBallScript>();
-        w.WriteString("color", b.Tag == "Ball" && cs is not null ? "boost:" + Skins.ColorName(cs.mainColor) : cs is null ? b.Tag : Skins.ColorName(cs.mainColor));
+        w.WriteString("color", b.Tag == "Ball" && cs is not null ? "boost:" + BoostName(b) : cs is null ? b.Tag : Skins.ColorName(cs.mainColor));
         w.WriteNumber("x", Round(b.Position.X));
         w.WriteNumber("y", Round(b.Position.Y));
         w.WriteEndObject();

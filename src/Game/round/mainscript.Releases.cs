@@ -1,0 +1,79 @@
+using System.Collections;
+using Engine;
+
+namespace BubbleGame;
+
+// The release routines of the bonus pickups and butterflies.
+public sealed partial class mainscript
+{
+    /// <summary>Pickups and butterflies the release routines have let go this round.</summary>
+    public int pickupsReleased;
+
+    /// <summary>
+    /// Starts the three release routines. They count their waits in time spent playing only, and let
+    /// go of nothing outside play, so nothing drifts over a panel, the introduction slide or the end
+    /// of the round. The electric liana starts off in every round: the switch is static, and a round
+    /// must not begin with it on and its liana hidden.
+    /// </summary>
+    void StartReleases()
+    {
+        pickupsReleased = 0;
+        ElectricBoost = false;
+        ElectricLiana?.SetActive(false);
+        StartRoutine(startBonusLiana());
+        StartRoutine(startBonusScore());
+        StartRoutine(startButterfly());
+    }
+
+    /// <summary>Forever: 30 to 119 s of play, then an electric liana pickup.</summary>
+    public IEnumerator startBonusLiana()
+    {
+        while (true)
+        {
+            float wait = Game.Random.Range(30, 120);
+            for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
+            {
+                if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
+                yield return null;
+            }
+            if (BonusLiana is not null) Release(BonusLiana);
+        }
+    }
+
+    /// <summary>Forever: 5 to 19 s of play, then a score pickup.</summary>
+    public IEnumerator startBonusScore()
+    {
+        while (true)
+        {
+            float wait = Game.Random.Range(5, 20);
+            for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
+            {
+                if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
+                yield return null;
+            }
+            if (BonusScore is not null) Release(BonusScore);
+        }
+    }
+
+    /// <summary>Forever: 5 to 9 s of play, then a butterfly from the other side than the last one.</summary>
+    public IEnumerator startButterfly()
+    {
+        while (true)
+        {
+            float wait = Game.Random.Range(5, 10);
+            for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
+            {
+                if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
+                yield return null;
+            }
+            revertButterFly = -revertButterFly;
+            if (Game.Scene.Find("Creator")?.Get<creatorButterFly>()?.createButterFly(revertButterFly) is not null) pickupsReleased++;
+        }
+    }
+
+    void Release(Template template)
+    {
+        template();
+        pickupsReleased++;
+    }
+}
