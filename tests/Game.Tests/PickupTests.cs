@@ -116,7 +116,7 @@ public class PickupTests
         Assert.Equal(onAfter, mainscript.ElectricBoost);
         Assert.Equal(onAfter, liana.ActiveSelf);
         // The catch shows: a burst where it was, a sound, and for the score pickup its points.
-        Assert.NotEmpty(Runtime.Current.Scene.All().Where(o => o.Exists && o.Name.StartsWith("Pickup", StringComparison.Ordinal)));
+        Assert.Contains(Runtime.Current.Scene.All(), o => o.Exists && o.Name.StartsWith("Pickup", StringComparison.Ordinal));
         string clip = (name == "bonus_score" ? SoundBase.Instance!.coins : SoundBase.Instance!.spark)!.Name;
         Assert.Contains(log.Events, e => e.Clip == clip);
     }
