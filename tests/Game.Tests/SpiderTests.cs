@@ -44,7 +44,7 @@ public class SpiderTests
     }
 
     [Fact]
-    public void The_two_spiders_of_the_round_start_leap_into_places_and_turn_solid_on_landing()
+    public void The_two_spiders_of_the_round_start_leap_into_places_and_can_be_hit_once_landed()
     {
         using var r = Round.Start(BoardTests.Level(0, Rows));
         r.Frames(1);
@@ -55,16 +55,11 @@ public class SpiderTests
         Assert.NotSame(two[0].Place, two[1].Place);
         // One came from each side, below the field.
         Assert.Equal(new[] { -1, 1 }, two.Select(b => MathF.Sign(b.Object.Position.X)).Order());
-        Assert.All(two, b => Assert.True(b.Object.Get<CircleCollider>()!.IsTrigger));
         // The leap lasts 1.67 to 2.5 s and ends on the place.
         r.Frames(95);
         Assert.All(two, b => Assert.False(b.Sitting));
         Assert.True(r.Until(() => two.All(b => b.Sitting), 60));
-        Assert.All(two, b =>
-        {
-            Assert.False(b.Object.Get<CircleCollider>()!.IsTrigger);
-            BoardTests.AssertNear(b.Place!.Position, b.Object.Position);
-        });
+        Assert.All(two, b => BoardTests.AssertNear(b.Place!.Position, b.Object.Position));
     }
 
     [Theory]
@@ -168,21 +163,31 @@ public class SpiderTests
 
     static SceneObject[] FallingBalls() => Runtime.Current.Scene.All().Where(o => o.Exists && o.Layer == Layers.Falling).ToArray();
 
-    [Fact]
-    public void A_shot_bounces_off_a_sitting_spider_and_scores_for_it()
+    [Theory]
+    // A shot that touches a spider scores for it once and flies on along its path ...
+    [InlineData(true, 25)]
+    // ... but not while the spider is still leaping to its place.
+    [InlineData(false, 0)]
+    public void A_shot_touching_a_spider_scores_for_it_and_flies_on(bool landed, int points)
     {
         using var r = Playing();
-        var two = Occupants();
-        Assert.True(r.Until(() => two.All(b => b.Sitting), 200));
-        var bug = two[0];
+        var bug = Occupants()[0];
+        if (landed) Assert.True(r.Until(() => bug.Sitting, 200));
+        else r.Frames(5);
+        // Held in its place for the shot (a leaping one, where it is).
+        var p = landed ? bug.Place!.Position : bug.Object.Position;
+        if (!landed) bug.Place!.Position = bug.Object.Position = new Vector3(-2.2f, -3.8f, p.Z);
+        p = bug.Object.Position;
         int before = mainscript.Score;
         var shot = mainscript.Instance!.boxCatapult!.Get<Grid>()!.Busy!;
-        var p = bug.Object.Position;
+        var from = shot.Position;
         r.Shoot(new Vector2(p.X, p.Y));
-        Assert.True(r.Until(() => shot.Get<ball>()!.HitBug1 > 0, 90), "the shot never touched the spider");
-        Assert.Equal(1, shot.Get<ball>()!.HitBug1);
-        Assert.Equal(before + 25, mainscript.Score);
-        Assert.True(bug.Exists && bug.Sitting);
+        var aim = Vector2.Normalize(new Vector2(p.X - from.X, p.Y - from.Y));
+        Assert.True(r.Until(() => shot.Position.Y > p.Y + 0.8f, 90), "the shot did not get past the spider");
+        Assert.Equal(points / 25, shot.Get<ball>()!.HitBug1);
+        Assert.Equal(before + points, mainscript.Score);
+        var v = Vector2.Normalize(shot.Get<RigidBody>()!.Velocity);
+        if (MathF.Abs(shot.Position.X) < 3.3f) Assert.True(Vector2.Dot(v, aim) > 0.99f, $"the shot turned aside: {v} against {aim}");
     }
 
     [Fact]

@@ -9,10 +9,14 @@ namespace BubbleGame;
 /// step of a combo; each sits in a place of "Spiders" (a child of it), is worth more the higher its
 /// rank (0, 1, 2), scores when a shot touches it, and leaves when the combo breaks.
 ///
-/// A spider is made, leaps (its collider a trigger, its place already taken), sits (solid: a shot
-/// bounces off it and scores, any number of times) and leaves (detached from its place, a trigger
-/// again, jumping off the top, then removed). Its rank changes at its start, when a later combo step
-/// promotes it while the places are nearly full, and when a hit drops it from 2 to 1.
+/// A spider is made, leaps (its place already taken, not to be hit yet), sits (hit by every shot
+/// that touches it, any number of times) and leaves (detached from its place, jumping off the top,
+/// then removed). Its rank changes at its start, when a later combo step promotes it while the
+/// places are nearly full, and when a hit drops it from 2 to 1.
+///
+/// Its collider stays a trigger even while it sits: a shot that touches a spider scores and knocks
+/// it back but flies on along its path. A solid spider would turn shots aside where the aim line
+/// shows none, and one low on a wall would send them down into the floor.
 /// </summary>
 public sealed class Bug : Behaviour
 {
@@ -32,8 +36,6 @@ public sealed class Bug : Behaviour
     /// <summary>It sits in its place and can be hit.</summary>
     public bool Sitting { get; private set; }
     public bool Leaving { get; private set; }
-
-    CircleCollider? Collider => Object.Get<CircleCollider>();
 
     protected override void OnStarted()
     {
@@ -78,7 +80,6 @@ public sealed class Bug : Behaviour
         // Taken at once, so the place counts as occupied from now on.
         Object.SetParent(place, true);
         Place = place;
-        if (Collider is { } c) c.IsTrigger = true;
         var p0 = Object.LocalPosition;
         var horizontal = new Curve(new CurveKey(0, p0.X), new CurveKey(1, 0));
         var vertical = new Curve(new CurveKey(0, p0.Y), new CurveKey(0.5f, p0.Y + 3), new CurveKey(1, 0));
@@ -98,15 +99,23 @@ public sealed class Bug : Behaviour
             yield return Wait.EndOfFrame;
             if (Leaving) yield break;
         }
-        if (Collider is { } solid) solid.IsTrigger = false;
         Sitting = true;
     }
 
-    public override void OnCollisionEntered(Contact contact)
+    SceneObject? lastShot;
+    float lastHitAt = float.NegativeInfinity;
+
+    public override void OnTriggerEntered(Collider other)
     {
-        var other = contact.Other.Object;
-        if (!Sitting || Leaving || !other.Name.Contains("ball", StringComparison.Ordinal)) return;
-        Hit(other);
+        var o = other.Object;
+        if (!Sitting || Leaving || !o.Name.Contains("ball", StringComparison.Ordinal) || o.Get<ball>() is not { setTarget: true }) return;
+        // A shot touches with its box and its circle at once, and may graze the spider twice in
+        // passing: one hit per shot and pass.
+        float now = Game.Time.Now;
+        if (ReferenceEquals(o, lastShot) && now - lastHitAt < 0.25f) return;
+        lastShot = o;
+        lastHitAt = now;
+        Hit(o);
     }
 
     /// <summary>A shot touched the spider: sound, points, knock-back, and at the top rank a ball for the pots.</summary>
@@ -191,8 +200,6 @@ public sealed class Bug : Behaviour
         // Not under "Spiders": its children are the places.
         Object.SetParent(null, true);
         Object.LocalScale = Vector3.One;
-        // A leaving spider no longer stops shots.
-        if (Collider is { } c) c.IsTrigger = true;
         StartRoutine(MoveOutCor());
     }
 
