@@ -49,6 +49,8 @@ public class ShotPredictorTests
         {
             if (r.State != GameState.Playing) break;
             Quiet(r);
+            // The last shot may have won the round while the board settled.
+            if (r.State != GameState.Playing) break;
             if (r.Canvas("Tutorial").ActiveSelf) r.Click("Tutorial/Close");
             Assert.True(board.Capture());
             var aim = Toward(board.Launcher, a);

@@ -163,31 +163,51 @@ public class SpiderTests
 
     static SceneObject[] FallingBalls() => Runtime.Current.Scene.All().Where(o => o.Exists && o.Layer == Layers.Falling).ToArray();
 
-    [Theory]
-    // A shot that touches a spider scores for it once and flies on along its path ...
-    [InlineData(true, 25)]
-    // ... but not while the spider is still leaping to its place.
-    [InlineData(false, 0)]
-    public void A_shot_touching_a_spider_scores_for_it_and_flies_on(bool landed, int points)
+    [Fact]
+    public void A_shot_touching_a_sitting_spider_scores_for_it_once_and_flies_on()
     {
         using var r = Playing();
-        var bug = Occupants()[0];
-        if (landed) Assert.True(r.Until(() => bug.Sitting, 200));
-        else r.Frames(5);
-        // Held in its place for the shot (a leaping one, where it is).
-        var p = landed ? bug.Place!.Position : bug.Object.Position;
-        if (!landed) bug.Place!.Position = bug.Object.Position = new Vector3(-2.2f, -3.8f, p.Z);
-        p = bug.Object.Position;
+        var bug = Occupants().OrderBy(b => b.Place!.Position.Y).First();
+        Assert.True(r.Until(() => bug.Sitting, 200));
+        var p = bug.Object.Position;
         int before = mainscript.Score;
         var shot = mainscript.Instance!.boxCatapult!.Get<Grid>()!.Busy!;
         var from = shot.Position;
-        r.Shoot(new Vector2(p.X, p.Y));
-        var aim = Vector2.Normalize(new Vector2(p.X - from.X, p.Y - from.Y));
-        Assert.True(r.Until(() => shot.Position.Y > p.Y + 0.8f, 90), "the shot did not get past the spider");
-        Assert.Equal(points / 25, shot.Get<ball>()!.HitBug1);
-        Assert.Equal(before + points, mainscript.Score);
+        var aim = Vector2.Normalize(new Vector2(p.X - from.X, p.Y + 0.6f - from.Y));
+        r.Shoot(new Vector2(p.X, p.Y + 0.6f));
+        var b = shot.Get<ball>()!;
+        Assert.True(r.Until(() => b.HitBug1 > 0, 90), "the shot never touched the spider");
+        // Touched, scored, and still on its line (the wall further on is another matter).
+        Assert.Equal(before + 25, mainscript.Score);
         var v = Vector2.Normalize(shot.Get<RigidBody>()!.Velocity);
-        if (MathF.Abs(shot.Position.X) < 3.3f) Assert.True(Vector2.Dot(v, aim) > 0.99f, $"the shot turned aside: {v} against {aim}");
+        Assert.True(Vector2.Dot(v, aim) > 0.99f, $"the shot turned aside: {v} against {aim}");
+        r.Frames(20);
+        Assert.Equal(1, b.HitBug1);
+        Assert.Equal(before + 25, mainscript.Score);
+    }
+
+    [Fact]
+    public void A_spider_is_hit_only_by_a_flying_shot_and_only_once_it_has_landed()
+    {
+        using var r = Playing();
+        var leaping = ComboStep(r, 1);
+        r.Frames(2);
+        Assert.False(leaping.Sitting);
+        var shot = ShotBall(r);
+        var b = shot.Get<ball>()!;
+        int before = mainscript.Score;
+        // Not yet flying: nothing; flying, but the spider is still in the air: nothing.
+        leaping.OnTriggerEntered(shot.Get<BoxCollider>()!);
+        b.setTarget = true;
+        leaping.OnTriggerEntered(shot.Get<BoxCollider>()!);
+        Assert.Equal(before, mainscript.Score);
+        Assert.Equal(0, b.HitBug1);
+        Assert.True(r.Until(() => leaping.Sitting, 200));
+        leaping.OnTriggerEntered(shot.Get<BoxCollider>()!);
+        // Its box and its circle touch at once: one hit.
+        leaping.OnTriggerEntered(shot.Get<CircleCollider>()!);
+        Assert.Equal(before + 25, mainscript.Score);
+        Assert.Equal(1, b.HitBug1);
     }
 
     [Fact]

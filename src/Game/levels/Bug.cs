@@ -69,7 +69,7 @@ public sealed class Bug : Behaviour
             Object.Remove();
             return;
         }
-        var chosen = freePlaces[Game.Random.Range(0, freePlaces.Count)];
+        var chosen = freePlaces[mainscript.SpecialRandom.Range(0, freePlaces.Count)];
         freePlaces.Clear();
         StartRoutine(MoveToPlace(chosen));
     }
@@ -83,7 +83,7 @@ public sealed class Bug : Behaviour
         var p0 = Object.LocalPosition;
         var horizontal = new Curve(new CurveKey(0, p0.X), new CurveKey(1, 0));
         var vertical = new Curve(new CurveKey(0, p0.Y), new CurveKey(0.5f, p0.Y + 3), new CurveKey(1, 0));
-        float start = Game.Time.Now, speed = Game.Random.Range(0.4f, 0.6f), d = 0;
+        float start = Game.Time.Now, speed = mainscript.SpecialRandom.Range(0.4f, 0.6f), d = 0;
         bool swished = false;
         while (d < 1)
         {
@@ -147,7 +147,10 @@ public sealed class Bug : Behaviour
             var builder = creatorBall.Instance;
             if (builder is not null)
             {
-                var dropped = builder.createBall(at + new Vector3(0, 1, 0), BallColor.random, false, 1);
+                // A random colour of the level, drawn from the spiders' own stream (see mainscript.specialRandom).
+                var colours = LevelData.colorsDict;
+                var colour = colours.Count > 0 ? colours[mainscript.SpecialRandom.Range(0, colours.Count)] : BallColor.random;
+                var dropped = builder.createBall(at + new Vector3(0, 1, 0), colour, false, 1);
                 dropped.Get<ball>()?.StartFall();
             }
         }

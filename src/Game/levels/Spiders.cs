@@ -34,7 +34,7 @@ internal static class Spiders
         }
         plain.Clear();
         foreach (var b in found) if (b.color == 0) plain.Add(b);
-        if (plain.Count > 0) plain[Runtime.Current.Random.Range(0, plain.Count)].ChangeColor(1);
+        if (plain.Count > 0) plain[mainscript.SpecialRandom.Range(0, plain.Count)].ChangeColor(1);
         plain.Clear();
     }
 

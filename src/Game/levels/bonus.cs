@@ -26,8 +26,8 @@ public sealed class bonus : Behaviour
         timed = Game.Time.Now;
         var p = Object.Position;
         if (Object.Name.Contains("bonus_score", StringComparison.Ordinal))
-            p.Y = Game.Random.Range(-2, 5);
-        revertButterFly = Game.Random.Range(0, 2);
+            p.Y = mainscript.SpecialRandom.Range(-2, 5);
+        revertButterFly = mainscript.SpecialRandom.Range(0, 2);
         if (revertButterFly == 1)
         {
             p = new Vector3(3, p.Y, -10);

@@ -29,7 +29,7 @@ public sealed class butterfly : Behaviour
             isPaused = ms.isPaused;
             arcadeMode = ms.arcadeMode;
         }
-        float h = Game.Random.Range(-2, 5);
+        float h = mainscript.SpecialRandom.Range(-2, 5);
         if (revertButterFly == 1)
         {
             Object.Position = new Vector3(3, h, -20);

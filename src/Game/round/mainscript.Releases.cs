@@ -10,6 +10,16 @@ public sealed partial class mainscript
     public int pickupsReleased;
 
     /// <summary>
+    /// The spiders', pickups' and butterflies' own stream of randomness, seeded from the run's seed
+    /// and the level: what they draw never changes the colours the launcher deals, so a round's
+    /// balls come the same with or without them on screen, and a run stays repeatable.
+    /// </summary>
+    public Rng specialRandom = new(0);
+
+    /// <summary>The special pieces' stream of the running round (the game's own one outside a round).</summary>
+    public static Rng SpecialRandom => Instance is { } ms && ms.Exists ? ms.specialRandom : Runtime.Current.Random;
+
+    /// <summary>
     /// Starts the three release routines. They count their waits in time spent playing only, and let
     /// go of nothing outside play, so nothing drifts over a panel, the introduction slide or the end
     /// of the round. The electric liana starts off in every round: the switch is static, and a round
@@ -18,6 +28,7 @@ public sealed partial class mainscript
     void StartReleases()
     {
         pickupsReleased = 0;
+        specialRandom = new Rng(unchecked(Game.Seed * 7919 + currentLevel * 104729 + 17));
         ElectricBoost = false;
         ElectricLiana?.SetActive(false);
         StartRoutine(startBonusLiana());
@@ -30,7 +41,7 @@ public sealed partial class mainscript
     {
         while (true)
         {
-            float wait = Game.Random.Range(30, 120);
+            float wait = specialRandom.Range(30, 120);
             for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
             {
                 if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
@@ -45,7 +56,7 @@ public sealed partial class mainscript
     {
         while (true)
         {
-            float wait = Game.Random.Range(5, 20);
+            float wait = specialRandom.Range(5, 20);
             for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
             {
                 if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
@@ -60,7 +71,7 @@ public sealed partial class mainscript
     {
         while (true)
         {
-            float wait = Game.Random.Range(5, 10);
+            float wait = specialRandom.Range(5, 10);
             for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
             {
                 if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;

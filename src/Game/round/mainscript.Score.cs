@@ -60,7 +60,7 @@ public sealed partial class mainscript
         for (int pass = 0; pass < 2; pass++)
         {
             Spiders.Occupants(sitting);
-            if (sitting.Count > 0) sitting[Game.Random.Range(0, sitting.Count)].MoveOut();
+            if (sitting.Count > 0) sitting[mainscript.SpecialRandom.Range(0, sitting.Count)].MoveOut();
         }
         sitting.Clear();
     }
