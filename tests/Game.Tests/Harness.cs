@@ -19,11 +19,11 @@ public sealed class Round : IDisposable
 
     /// <param name="stored">Fills the settings store before the scene is built (saved progress).</param>
     public static Round Start(string? levelText = null, int level = 9, string? script = null, int seed = 1, string scene = "game",
-        Action<SettingsStore>? stored = null)
+        Action<SettingsStore>? stored = null, bool dev = true)
     {
         LevelData.ResetToStartValues();
         var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        GameBoot.Register(rt, new GameOptions { LevelFileText = levelText, Dev = true });
+        GameBoot.Register(rt, new GameOptions { LevelFileText = levelText, Dev = dev });
         rt.Settings.SetInt("OpenLevel", level);
         stored?.Invoke(rt.Settings);
         rt.Scenes.LoadNow(scene);

@@ -34,6 +34,7 @@ public static class GameScene
 
         var gamePlay = new SceneObject("GamePlay");
         gamePlay.Add<GamePlay>();
+        gamePlay.Add<PauseControl>();
 
         // Scenery behind the board: the sky, the ground, the weather and the companion at the launcher.
         SceneryBuilder.BuildRound(rt);
@@ -241,6 +242,7 @@ public static class GameScene
 
         EndMenus.Build(canvas);
         RoundPanels.Build(canvas);
+        SoundPanel.Build(canvas);
         // The back key closes the popup on top; with none up it opens the pause panel, and on the
         // pause panel it leaves for the map. One stray press never throws a round away.
         canvas.Add<BackKey>(b => b.action = () => BackKey.CloseTopPopupOr(() => AnimationManager.ShowPause()));

@@ -54,6 +54,8 @@ public static class MenuScene
             UiKit.Text(row, "Caption" + k, new Vector2(-200 + 100 * k, -60), captions[k], 20, Rgba.Hex(0xBFD4FF), 96);
 
         MenuKit.HelpPanel(canvas);
+        MenuKit.Button(canvas, "Settings", new Vector2(0, -420), new Vector2(230, 70), ButtonStyle.Orange, "Settings", SoundPanel.Open, 28);
+        SoundPanel.Build(canvas);
         canvas.Add<BackKey>(b => b.action = () => BackKey.CloseTopPopupOr(AnimationManager.QuitScene));
         SceneFlow.BuildOverlay();
     }

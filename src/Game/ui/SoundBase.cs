@@ -18,6 +18,8 @@ public sealed class SoundBase : Behaviour
     {
         Instance = this;
         Source = Object.Get<AudioSource>() ?? Object.Add<AudioSource>();
+        // The player's volumes and mute go with the bank into every scene.
+        if (Object.Get<SoundMixer>() is null) Object.Add<SoundMixer>();
         click = Sounds.Clip("click"); bug = Sounds.Clip("bug"); bugDissapier = Sounds.Clip("bugDissapier");
         pops = Sounds.Clip("pops"); boiling = Sounds.Clip("boiling"); hit = Sounds.Clip("hit");
         kreakWheel = Sounds.Clip("kreakWheel"); spark = Sounds.Clip("spark"); winSound = Sounds.Clip("winSound");

@@ -1,0 +1,102 @@
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>
+/// Pausing a round. P (a gamepad's Start), the HUD's pause button, the window losing the focus and
+/// the window being minimised all pause a round in play: the round goes to <see cref="GameState.Pause"/>
+/// and the pause panel ("Pause" under "Canvas") shows. While the round is in that state, however it
+/// got there, game time stands still (no physics step, no timed routine, no tween moves: a flying
+/// ball hangs where it is, nothing is counted) and the music plays quieter. P again, or the panel's
+/// own way back, resumes where it stopped; a paused round resumes to the state it was paused in.
+/// Leaving the scene undoes the freeze and the duck.
+/// </summary>
+public sealed class PauseControl : Behaviour
+{
+    public static PauseControl? Instance;
+
+    /// <summary>The music's level while paused.</summary>
+    public const float DuckedMusic = 0.3f;
+    const string PanelName = "Pause";
+
+    GameState resumeTo = GameState.Playing;
+    bool frozen;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnRemoved()
+    {
+        if (frozen) Unfreeze();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The round is paused (in <see cref="GameState.Pause"/>).</summary>
+    public static bool IsPaused => GamePlay.GameStatus == GameState.Pause;
+
+    /// <summary>Whether a round in this state may be paused: only a round in play.</summary>
+    public static bool CanPause(GameState s) => s is GameState.Playing or GameState.WaitForTarget2 or GameState.WaitAfterClose;
+
+    /// <summary>Pauses a round in play and shows the pause panel; anything else is left alone.</summary>
+    public void Pause()
+    {
+        var s = GamePlay.GameStatus;
+        if (!CanPause(s)) return;
+        resumeTo = s == GameState.WaitAfterClose ? GameState.Playing : s;
+        GamePlay.GameStatus = GameState.Pause;
+        Panel()?.SetActive(true);
+        Apply();
+    }
+
+    /// <summary>Resumes a paused round where it stopped and hides the pause panel.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        Panel()?.SetActive(false);
+        GamePlay.GameStatus = resumeTo;
+        Apply();
+    }
+
+    static SceneObject? Panel() => Runtime.Current.Scene.Find("Canvas")?.Find(PanelName);
+
+    public override void OnFrame()
+    {
+        if (Game.Input.KeyPressed(Key.P))
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+        Apply();
+    }
+
+    public override void OnAppFocus(bool focused)
+    {
+        if (!focused) Pause();
+    }
+
+    public override void OnAppPause(bool paused)
+    {
+        if (paused) Pause();
+    }
+
+    /// <summary>Freezes or frees game time to match the round's state (the panel may change it itself).</summary>
+    void Apply()
+    {
+        bool paused = IsPaused;
+        if (paused == frozen) return;
+        if (paused)
+        {
+            frozen = true;
+            Game.Time.Scale = 0;
+            Game.Audio.MusicDuck = DuckedMusic;
+        }
+        else Unfreeze();
+    }
+
+    void Unfreeze()
+    {
+        frozen = false;
+        var rt = Runtime.Current;
+        rt.Time.Scale = 1;
+        rt.Audio.MusicDuck = 1;
+    }
+}

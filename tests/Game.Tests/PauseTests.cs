@@ -1,0 +1,100 @@
+using System.Numerics;
+using BubbleGame;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>Pausing a round: what pauses it, that nothing moves or counts meanwhile, and that it carries on unchanged.</summary>
+public class PauseTests
+{
+    public enum Trigger { FocusLost, Minimised, PKey }
+
+    static void Pause(Round r, Trigger how)
+    {
+        switch (how)
+        {
+            case Trigger.FocusLost: r.Rt.App.SetFocused(false); break;
+            case Trigger.Minimised: r.Rt.App.SetPaused(true); break;
+            case Trigger.PKey: r.Rt.Input.Tap(Key.P); r.Frames(1); break;
+        }
+    }
+
+    static (int, int)? CellOf(SceneObject shot)
+    {
+        var cells = creatorBall.Instance!.squares;
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].Get<Grid>()!.Busy == shot) return (i / creatorBall.columns, i % creatorBall.columns);
+        return null;
+    }
+
+    /// <summary>Shoots toward a point; pauses after <paramref name="flyFrames"/> frames of flight when asked; returns the cell taken.</summary>
+    static (int, int)? ShotLands(Vector2 toward, Trigger? pause, int flyFrames = 6)
+    {
+        using var r = Round.Start(level: 9);
+        r.SkipIntro();
+        var shot = mainscript.Instance!.boxCatapult!.Get<Grid>()!.Busy!;
+        r.Shoot(toward);
+        r.Frames(flyFrames);
+        if (pause is { } how)
+        {
+            Assert.True(shot.Get<ball>()!.setTarget, "the ball is in flight");
+            var music = r.Rt.Audio.Recorder!.Loops.Values.Single(l => l.Clip == "music").Volume;
+            Pause(r, how);
+            Assert.Equal(GameState.Pause, r.State);
+            var at = shot.Position;
+            float now = r.Rt.Time.Now;
+            int shots = (int)LevelData.LimitAmount;
+            long steps = r.Rt.Time.PhysicsSteps;
+            r.Frames(180);
+            Assert.Equal(at, shot.Position);                // the ball hangs in the air
+            Assert.Equal(now, r.Rt.Time.Now);                // no game time passes
+            Assert.Equal(steps, r.Rt.Time.PhysicsSteps);
+            Assert.Equal(shots, (int)LevelData.LimitAmount);
+            Assert.Equal(music * PauseControl.DuckedMusic, r.Rt.Audio.Recorder!.Loops.Values.Single(l => l.Clip == "music").Volume, 4);
+            if (how != Trigger.PKey) r.Rt.App.SetFocused(true); // coming back alone does not resume
+            r.Rt.App.SetPaused(false);
+            r.Frames(5);
+            Assert.Equal(GameState.Pause, r.State);
+            r.Rt.Input.Tap(Key.P); // one key resumes
+            r.Frames(1);
+            Assert.Equal(GameState.Playing, r.State);
+            Assert.Equal(music, r.Rt.Audio.Recorder!.Loops.Values.Single(l => l.Clip == "music").Volume, 4);
+        }
+        (int, int)? cell = null;
+        Assert.True(r.Until(() => (cell = CellOf(shot)) is not null, 400));
+        return cell;
+    }
+
+    [Theory]
+    [InlineData(Trigger.FocusLost, 0.3f, 3f)]
+    [InlineData(Trigger.Minimised, -2.5f, 1.5f)] // on its way to a wall
+    [InlineData(Trigger.PKey, 2f, 2f)]
+    public void A_ball_in_flight_freezes_while_paused_and_lands_where_it_would_have(Trigger how, float x, float y)
+    {
+        var unpaused = ShotLands(new Vector2(x, y), null);
+        Assert.NotNull(unpaused);
+        Assert.Equal(unpaused, ShotLands(new Vector2(x, y), how));
+    }
+
+    [Fact]
+    public void Only_a_round_in_play_pauses_and_leaving_the_round_undoes_the_freeze()
+    {
+        using var r = Round.Start(level: 9);
+        Assert.True(r.Until(() => r.State == GameState.PreTutorial, 400));
+        r.Rt.App.SetFocused(false);
+        r.Rt.Input.Tap(Key.P);
+        r.Frames(2);
+        Assert.Equal(GameState.PreTutorial, r.State); // the mode panel is up: nothing to pause
+        Assert.Equal(1f, r.Rt.Time.Scale);
+        r.Rt.App.SetFocused(true);
+
+        r.SkipIntro();
+        r.Rt.Input.Tap(Key.P);
+        r.Frames(2);
+        Assert.Equal(GameState.Pause, r.State);
+        Assert.Equal(0f, r.Rt.Time.Scale);
+        r.Rt.Scenes.LoadNow("map");
+        Assert.Equal(1f, r.Rt.Time.Scale);
+        Assert.Equal(1f, r.Rt.Audio.MusicDuck);
+    }
+}
