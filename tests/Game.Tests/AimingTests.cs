@@ -197,4 +197,33 @@ public class AimingTests
         Assert.True(r.Until(() => CatapultBall == second, 60));
         Assert.True(r.Until(() => mainscript.Instance!.boxSecond!.Get<Grid>()!.Busy == first, 60));
     }
+
+    /// <summary>The same shot by the keys and by the pointer, through input scripts of the executable.</summary>
+    [Theory]
+    [InlineData(12)]
+    [InlineData(-30)]
+    public void A_scripted_keyboard_shot_lands_where_the_same_angle_by_the_pointer_lands(int taps)
+    {
+        HashSet<(int, int, string?)> Balls(string aiming)
+        {
+            var script = Exe.Temp("keys.txt");
+            File.WriteAllText(script, "200 click Tutorial/Close\n201 click PreTutorial/Close\n" + aiming);
+            var state = Path.Combine(Path.GetDirectoryName(script)!, "s.json");
+            var (code, _, err) = Exe.Run($"--headless --scene game --level 9 --frames 700 --input {script} --state {state}");
+            Assert.True(code == 0, err);
+            var s = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state)).RootElement;
+            Assert.Equal(35, s.GetProperty("shotsLeft").GetInt32());
+            return s.GetProperty("balls").EnumerateArray()
+                .Select(b => (b.GetProperty("row").GetInt32(), b.GetProperty("col").GetInt32(), b.GetProperty("color").GetString())).ToHashSet();
+        }
+
+        // Every tap is its own line in one frame: each is seen, one a frame.
+        var keys = string.Concat(Enumerable.Repeat($"300 key {(taps > 0 ? "Right" : "Left")}\n", Math.Abs(taps))) + "400 key Space\n";
+        float rad = taps * AimControl.FineStep * MathF.PI / 180f;
+        var at = GameScene.CatapultPosition;
+        float x = at.X + 10 * MathF.Sin(rad), y = at.Y + 10 * MathF.Cos(rad);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var pointer = $"400 press {x.ToString(inv)} {y.ToString(inv)}\n402 release {x.ToString(inv)} {y.ToString(inv)}\n";
+        Assert.Equal(Balls(pointer), Balls(keys));
+    }
 }

@@ -75,7 +75,8 @@ public sealed class PauseControl : Behaviour
 
     public override void OnAppPause(bool paused)
     {
-        if (paused) Pause();
+        // The last pause of a run that is ending (Close) is for saving, not for a panel.
+        if (paused && !Game.App.Closed) Pause();
     }
 
     /// <summary>Freezes or frees game time to match the round's state (the panel may change it itself).</summary>
