@@ -70,6 +70,7 @@ public sealed partial class ball
     public void StartFall()
     {
         var self = Object;
+        RoundRecords.Instance?.BallFell();
         Enabled = false;
         if (mesh is not null && mesh.Exists && mesh.Get<Grid>() is { } g) g.Busy = null;
         if (LevelData.mode == ModeGame.Vertical && isTarget)

@@ -31,6 +31,7 @@ public sealed partial class ball
             }
         }
         if (ms is not null) ms.countOfPreparedToDestroy = b.Count;
+        RoundRecords.Instance?.ShotSettled(b.Count > 2 ? b.Count : 0);
         if (b.Count > 2)
         {
             if (ms is not null) ms.ComboCount++;

@@ -35,6 +35,7 @@ public static class GameScene
         var gamePlay = new SceneObject("GamePlay");
         gamePlay.Add<GamePlay>();
         gamePlay.Add<PauseControl>();
+        gamePlay.Add<RoundRecords>();
 
         // Scenery behind the board: the sky, the ground, the weather and the companion at the launcher.
         SceneryBuilder.BuildRound(rt);
