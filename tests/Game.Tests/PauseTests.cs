@@ -55,9 +55,12 @@ public class PauseTests
             r.Rt.App.SetPaused(false);
             r.Frames(5);
             Assert.Equal(GameState.Pause, r.State);
+            Assert.True(r.Canvas("Pause").ActiveInHierarchy); // the pause panel is up all along
             r.Rt.Input.Tap(Key.P); // one key resumes
             r.Frames(1);
-            Assert.Equal(GameState.Playing, r.State);
+            Assert.False(r.Canvas("Pause").ActiveInHierarchy);
+            Assert.NotEqual(GameState.Pause, r.State); // the panel's short wait, then play
+            Assert.True(r.Until(() => r.State == GameState.Playing, 120));
             Assert.Equal(music, r.Rt.Audio.Recorder!.Loops.Values.Single(l => l.Clip == "music").Volume, 4);
         }
         (int, int)? cell = null;
@@ -96,5 +99,25 @@ public class PauseTests
         r.Rt.Scenes.LoadNow("map");
         Assert.Equal(1f, r.Rt.Time.Scale);
         Assert.Equal(1f, r.Rt.Audio.MusicDuck);
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_fully_on_a_frozen_round_and_reaches_the_sound_settings()
+    {
+        using var r = Round.Start(level: 9);
+        r.SkipIntro();
+        r.Rt.Input.Tap(Key.P);
+        r.Frames(30);
+        var pause = r.Canvas("Pause");
+        Assert.Equal(System.Numerics.Vector3.One, pause.LocalScale); // its opening runs on the clock a pause does not stop
+        r.Click("Pause/Settings");
+        Assert.True(r.Canvas(SoundPanel.PanelName).ActiveInHierarchy);
+        r.Click(SoundPanel.PanelName + "/Close");
+        Assert.False(r.Canvas(SoundPanel.PanelName).ActiveInHierarchy);
+        Assert.True(pause.ActiveInHierarchy);
+        Assert.Equal(GameState.Pause, r.State); // still paused underneath
+        r.Click("Pause/Resume");
+        Assert.True(r.Until(() => r.State == GameState.Playing, 120));
+        Assert.Equal(1f, r.Rt.Time.Scale);
     }
 }

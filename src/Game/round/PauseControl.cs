@@ -42,17 +42,22 @@ public sealed class PauseControl : Behaviour
         var s = GamePlay.GameStatus;
         if (!CanPause(s)) return;
         resumeTo = s == GameState.WaitAfterClose ? GameState.Playing : s;
-        GamePlay.GameStatus = GameState.Pause;
-        Panel()?.SetActive(true);
+        // The panel puts the round into Pause as it opens; without one the state is set here.
+        if (!AnimationManager.ShowPause() || GamePlay.GameStatus != GameState.Pause) GamePlay.GameStatus = GameState.Pause;
         Apply();
     }
 
-    /// <summary>Resumes a paused round where it stopped and hides the pause panel.</summary>
+    /// <summary>Resumes a paused round: the pause panel closes as its own "Resume" closes it (the
+    /// round plays on after the usual short wait); without the panel, straight back to play.</summary>
     public void Resume()
     {
         if (!IsPaused) return;
-        Panel()?.SetActive(false);
-        GamePlay.GameStatus = resumeTo;
+        if (Panel() is { ActiveSelf: true } panel && panel.Get<AnimationManager>() is { } manager) manager.CloseMenu();
+        else
+        {
+            Panel()?.SetActive(false);
+            GamePlay.GameStatus = resumeTo;
+        }
         Apply();
     }
 

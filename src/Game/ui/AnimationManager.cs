@@ -66,12 +66,14 @@ public sealed partial class AnimationManager : Behaviour
         for (int i = 1; i <= stars && i <= 3; i++) ImageChild("Star" + i)?.SetActive(true);
     }
 
+    // On the clock that a paused round does not stop: the pause panel and the shops open over a
+    // round whose game time stands still.
     IEnumerator Open()
     {
-        float t0 = Game.Time.Now;
-        while (Game.Time.Now - t0 < OpenTime)
+        float t0 = Game.Time.RealNow;
+        while (Game.Time.RealNow - t0 < OpenTime)
         {
-            float k = Easing.Apply(Ease.OutBack, (Game.Time.Now - t0) / OpenTime);
+            float k = Easing.Apply(Ease.OutBack, (Game.Time.RealNow - t0) / OpenTime);
             Object.LocalScale = new Vector3(0.6f + 0.4f * k, 0.6f + 0.4f * k, 1);
             yield return null;
         }

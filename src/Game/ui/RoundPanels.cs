@@ -28,7 +28,7 @@ public static class RoundPanels
     /// <summary>
     /// "Pause": holds the round in <see cref="GameState.Pause"/> while it is up. "Resume" plays on
     /// (after the usual second), "Restart" starts the level again, "Map" leaves for the map, and the
-    /// two switches turn sound and music on and off. It has no close button: the back key on it
+    /// two switches turn sound and music on and off, "Settings" opens the sound settings panel. It has no close button: the back key on it
     /// leaves for the map, as "Map" does.
     /// </summary>
     static void BuildPause(SceneObject canvas)
@@ -38,8 +38,10 @@ public static class RoundPanels
         MenuKit.Button(root, "Resume", new Vector2(0, 130), new Vector2(260, 90), ButtonStyle.Green, "Resume", pause.CloseMenu, 36);
         MenuKit.Button(root, "Restart", new Vector2(0, 30), new Vector2(260, 84), ButtonStyle.Blue, "Restart", pause.Restart, 32);
         MenuKit.Button(root, "Map", new Vector2(0, -66), new Vector2(260, 84), ButtonStyle.Orange, "Map", pause.Quit, 32);
-        MenuKit.AudioSwitch(root, "SoundOff", new Vector2(-60, -180), pause, 78);
-        MenuKit.AudioSwitch(root, "MusicOff", new Vector2(60, -180), pause, 78);
+        MenuKit.AudioSwitch(root, "SoundOff", new Vector2(-140, -180), pause, 78);
+        MenuKit.AudioSwitch(root, "MusicOff", new Vector2(-50, -180), pause, 78);
+        // The volumes, over the pause panel.
+        MenuKit.Button(root, "Settings", new Vector2(90, -180), new Vector2(160, 70), ButtonStyle.Blue, "Settings", SoundPanel.Open, 26);
     }
 
     static void BuildBoostShop(SceneObject canvas)

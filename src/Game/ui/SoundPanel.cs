@@ -24,32 +24,33 @@ public sealed class SoundPanel : Behaviour
         SceneObject? root = null;
         root = UiKit.Popup(canvas, PanelName, "Sound", () => root!.SetActive(false), closeLabel: "OK");
         var panel = root.Add<SoundPanel>();
-        panel.music = Slider(root, "Music", 120, Art.Ball(BallColor.blue), out panel.musicValue);
-        panel.effects = Slider(root, "Effects", 20, Art.Ball(BallColor.yellow), out panel.effectsValue);
+        panel.music = Slider(root, "Music", 140, Art.Ball(BallColor.blue), out panel.musicValue);
+        panel.effects = Slider(root, "Effects", 45, Art.Ball(BallColor.yellow), out panel.effectsValue);
         panel.music.Changed += v => panel.Changed(() => SoundMixer.SetMusicVolume(Runtime.Current, v));
         panel.effects.Changed += v => panel.Changed(() =>
         {
             SoundMixer.SetEffectsVolume(Runtime.Current, v);
             SoundBase.Play(s => s.click); // a sample at the new level
         });
-        panel.musicSwitch = UiKit.Button(root, "MusicSwitch", new Vector2(-105, -80), new Vector2(190, 70), Art.Button(ButtonStyle.Orange),
+        panel.musicSwitch = UiKit.Button(root, "MusicSwitch", new Vector2(-105, -60), new Vector2(190, 70), Art.Button(ButtonStyle.Orange),
             () => { SoundMixer.SetMusicOn(Runtime.Current, !SoundMixer.MusicOn(Runtime.Current)); panel.Fill(); }, "", 26).Object.Find("Label")!.Get<UiText>();
-        panel.soundSwitch = UiKit.Button(root, "SoundSwitch", new Vector2(105, -80), new Vector2(190, 70), Art.Button(ButtonStyle.Orange),
+        panel.soundSwitch = UiKit.Button(root, "SoundSwitch", new Vector2(105, -60), new Vector2(190, 70), Art.Button(ButtonStyle.Orange),
             () => { SoundMixer.SetSoundOn(Runtime.Current, !SoundMixer.SoundOn(Runtime.Current)); panel.Fill(); }, "", 26).Object.Find("Label")!.Get<UiText>();
-        UiKit.BodyText(root, "MuteHint", new Vector2(0, -135), "M mutes all sound", 22);
+        UiKit.BodyText(root, "MuteHint", new Vector2(0, -120), "M mutes all sound", 22);
         root.SetActive(false);
         return root;
     }
 
     static UiSlider Slider(SceneObject root, string what, float y, Picture handle, out UiText value)
     {
-        UiKit.BodyText(root, what + "Label", new Vector2(-150, y + 30), what, 28, 120);
-        var node = UiKit.Node(root, what + "Volume", new Vector2(-10, y - 10));
+        var label = UiKit.Text(root, what + "Label", new Vector2(-25, y + 30), what, 28, UiKit.PanelInk, 330, TextAlign.Left);
+        label.Outline = Rgba.Clear;
+        var node = UiKit.Node(root, what + "Volume", new Vector2(-40, y - 12));
         var slider = node.Add<UiSlider>(s =>
         {
-            s.Size = new Vector2(300, 22); s.Color = new Rgba(90, 70, 120); s.FillColor = Rgba.Hex(0x7CD34B); s.Handle = handle;
+            s.Size = new Vector2(270, 22); s.Color = new Rgba(90, 70, 120); s.FillColor = Rgba.Hex(0x7CD34B); s.Handle = handle;
         });
-        value = UiKit.BodyText(root, what + "Value", new Vector2(180, y - 10), "", 24, 90);
+        value = UiKit.BodyText(root, what + "Value", new Vector2(160, y - 12), "", 24, 90);
         return slider;
     }
 
