@@ -174,6 +174,8 @@ public static class GameScene
             p.StartSpeed = 1.4f; p.StartSpeedJitter = 0.5f; p.Direction = 90; p.Spread = 35; p.StartSize = 0.32f; p.EndSize = 0.05f;
             p.SpawnBox = new Vector2(1.3f, 0.2f); p.Color = Rgba.Hex(0xFF8A1A); p.EndColor = Rgba.Hex(0xFFE27A, 0);
         });
+        // Drawn over the launcher and the board, whatever layer the emitter was made in.
+        fire.Add<ParticleSorting>(p => p.sortingOrder = 2);
         fire.SetActive(false);
         return fire;
     }

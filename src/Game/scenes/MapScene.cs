@@ -56,14 +56,14 @@ public static class MapScene
         UiKit.Image(bar, "Bar", Vector2.Zero, new Vector2(540, 100), Art.HudBar);
         var barManager = bar.Add<AnimationManager>(m => { m.PlayOnEnable = false; m.Animate = false; });
         MenuKit.RoundButton(bar, "Back", new Vector2(-226, 4), Art.RoundIcon("back"), barManager.Quit, 66);
-        UiKit.Image(bar, "LifesIcon", new Vector2(-174, 4), new Vector2(36, 36), Art.Heart, catches: false);
+        UiKit.Image(bar, "LifesIcon", new Vector2(-180, 4), new Vector2(30, 30), Art.Heart, catches: false);
         UiKit.Text(bar, "Title", new Vector2(0, 4), "Levels", 38, MenuKit.Gold, 160);
         UiKit.Image(bar, "GemsIcon", new Vector2(124, 4), new Vector2(44, 44), Art.Icon("gem"), catches: false);
         UiKit.Text(bar, "Gems", new Vector2(172, 4), "", 30, Rgba.White, 60).Object.Add<Counter>();
         MenuKit.RoundButton(bar, "BuyGems", new Vector2(226, 4), Art.RoundIcon("shop"), barManager.BuyGems, 46);
 
         // The lives timer ("FULL" while the lives are at their cap) sits in the bar beside the heart.
-        LIFESAddCounter.Build(canvas, new Vector2(-112, 432));
+        LIFESAddCounter.Build(canvas, new Vector2(-116, 432));
         MenuPlay(canvas);
         MenuKit.GemsShop(canvas);
         LiveShop(canvas);
@@ -145,8 +145,8 @@ public static class MapScene
     {
         var menu = MenuKit.Popup(canvas, "MenuPlay", "Level", new Vector2(460, 600));
         var image = menu.Object.Find("Image")!;
-        image.Find("Title")!.LocalPosition = new Vector3(-24, 254, 0);
-        UiKit.Text(image, "Level", new Vector2(62, 254), "", 40, MenuKit.Gold, 100, TextAlign.Left).Object.Add<Counter>();
+        image.Find("Title")!.LocalPosition = new Vector3(-34, 254, 0);
+        UiKit.Text(image, "Level", new Vector2(88, 254), "", 40, MenuKit.Gold, 100, TextAlign.Left).Object.Add<Counter>();
         MenuKit.Stars(image, 150, 90);
         var goal = UiKit.Node(image, "Goal", new Vector2(0, 30));
         var icon = UiKit.Image(goal, "TargetIcon", new Vector2(-150, 0), new Vector2(72, 72), Art.TargetIconPicture(0, 72), catches: false);

@@ -110,9 +110,10 @@ public sealed class MapScroller : Behaviour
                 target = Y;
                 velocity *= MathF.Exp(-6f * dt);
             }
-            else if (MathF.Abs(target - Y) > 0.001f)
+            else if (Y != target)
             {
-                SetY(Y + (target - Y) * Math.Min(1f, 12f * dt));
+                // Eases in, and lands exactly once it is close.
+                SetY(MathF.Abs(target - Y) < 0.005f ? target : Y + (target - Y) * Math.Min(1f, 12f * dt));
             }
         }
         if (Y != culledAt) Cull();
