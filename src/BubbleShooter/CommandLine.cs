@@ -25,6 +25,8 @@ public static class CommandLine
           --seeds K                       seeds 1..K (--check-levels: default 5; --autoplay: K rounds)
           --apply DIR                     with --check-levels: write the limits and stars it suggests into DIR's levels
           --window WxH                    the window's first size in pixels (540x960 by default)
+          --version                       print the game's version
+          --write-icon FILE               write the game's icon as a 256 x 256 PNG and exit
           --help, -h                      this text
         """;
 
@@ -100,6 +102,8 @@ public static class CommandLine
                     o = o with { Window = (ww, whh) };
                     break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": NoValue(); o = o with { Version = true }; break;
+                case "--write-icon": o = o with { WriteIcon = Value() }; break;
                 case "--export-art": o = o with { ExportArt = Value() }; break;
                 default: throw new UsageException($"unknown option '{SafeText.Excerpt(name)}' (see --help)");
             }

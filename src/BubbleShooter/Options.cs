@@ -19,6 +19,8 @@ public sealed record Options
     /// <summary>The window's first size in pixels (--window WxH).</summary>
     public (int Width, int Height)? Window { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? WriteIcon { get; init; }
     public string? ExportArt { get; init; }
     public bool Autoplay { get; init; }
     public bool CheckLevels { get; init; }

@@ -50,6 +50,8 @@ public static class Program
         {
             o = CommandLine.Parse(args);
             if (o.Help) { Console.Out.WriteLine(CommandLine.Usage); return 0; }
+            if (o.Version) { Console.Out.WriteLine($"Bubble Shooter {GameVersion.Text}"); return 0; }
+            if (o.WriteIcon is not null) { PngWriter.Save(Art.Icon(256), o.WriteIcon); return 0; }
             if (o.InputFile is not null) script = InputScript.Load(o.InputFile);
             if (o.LevelFile is not null)
             {
@@ -131,6 +133,7 @@ public static class Program
             code = RaylibHost.Run(rt, new RaylibHostOptions
             {
                 Title = "Bubble Shooter",
+                Icon = Art.Icon(64),
                 Script = script,
                 Frames = o.Frames,
                 ScreenshotPath = o.Screenshot,

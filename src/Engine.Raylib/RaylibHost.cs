@@ -101,6 +101,7 @@ public sealed partial class RaylibHost
             Console.Error.WriteLine("cannot open a window: the display refused it");
             return ExitNoDisplay;
         }
+        if (options.Icon is { } icon) SetIcon(icon);
 
         var previousDraw = rt.Draw;
         try
@@ -202,4 +203,10 @@ public sealed partial class RaylibHost
         rt.App.SetFocused(Raylib.IsWindowFocused());
     }
 
+    // The window manager copies the pixels when the icon is set (X11: the _NET_WM_ICON property).
+    static unsafe void SetIcon(Picture icon)
+    {
+        fixed (byte* px = icon.Pixels)
+            Raylib.SetWindowIcon(new Image { Data = px, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
 }

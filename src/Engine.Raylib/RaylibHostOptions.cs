@@ -4,6 +4,8 @@ namespace Engine.Desktop;
 public sealed class RaylibHostOptions
 {
     public string Title { get; init; } = "Game";
+    /// <summary>The window's icon (straight RGBA); none when null.</summary>
+    public Picture? Icon { get; init; }
     /// <summary>
     /// The window's first size in pixels; it can be resized (and made full screen with F11 or
     /// Alt+Enter) later. Null (the default): the size, place and full-screen state stored by the
