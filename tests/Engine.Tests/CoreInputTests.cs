@@ -49,6 +49,8 @@ public class CoreInputTests
     [InlineData("7 key", "key name")]
     [InlineData("7 keydown Q", "'keydown' takes one key name")]
     [InlineData("7 click", "widget path")]
+    [InlineData("7 pause 3", "'pause' takes nothing more")]
+    [InlineData("7 focus now", "'focus' takes nothing more")]
     // A finite number far outside the field would reach the physics as a force without size.
     [InlineData("7 press 3.4e38 1", "within 1000 world units")]
     [InlineData("7 release 1 -1000.5", "within 1000 world units")]

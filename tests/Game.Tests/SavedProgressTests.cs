@@ -66,6 +66,42 @@ public class SavedProgressTests
         Assert.InRange(level2.GetProperty("y").GetDouble(), 0, 960);
     }
 
+    [Fact]
+    public void Going_to_the_background_mid_round_saves_the_exit_time_to_disk_while_the_game_runs_on()
+    {
+        var dir = Path.GetDirectoryName(Exe.Temp("x"))!;
+        var input = Path.Combine(dir, "away.txt");
+        File.WriteAllText(input, "60 pause\n61 resume\n");
+        var settings = Path.Combine(dir, "save");
+        var main = Path.Combine(settings, SettingsStore.FileName);
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Exe.Dll, "--headless", "--settings", settings, "--scene", "game", "--level", "2", "--input", input }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        string exit = "";
+        var watch = Stopwatch.StartNew();
+        while (exit.Length == 0 && watch.ElapsedMilliseconds < 20_000 && !p.HasExited)
+        {
+            Thread.Sleep(5);
+            // The round's own saves leave the exit date out; only the pause writes it.
+            try { exit = SettingsStore.Open(settings).GetString("DateOfExit", ""); }
+            catch (IOException) { }
+        }
+        bool ranOn = !p.HasExited;
+        try { p.Kill(); } catch (InvalidOperationException) { }
+        p.WaitForExit();
+        Assert.True(ranOn, "the game stopped by itself");
+        // The fixed clock of a headless run: about one second (60 frames) after its start.
+        var start = new DateTimeOffset(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        var stamp = DateTimeOffset.Parse(exit, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange((stamp - start).TotalSeconds, 0.95, 1.05);
+        var store = SettingsStore.Open(settings);
+        Assert.Equal(5, store.GetInt("Gems", 0));
+        Assert.Equal(2, store.GetInt("OpenLevel", 0));
+    }
+
     /// <summary>
     /// Saved progress (stars, scores, gems, boost stocks, switches) is put in the folder; then the
     /// game runs on the map paging back and forth, saving all the time, and is killed with SIGKILL at

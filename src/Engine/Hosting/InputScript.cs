@@ -15,6 +15,8 @@ namespace Engine;
 /// 210 click PreTutorial/Close   # press and release on the centre of that widget (or of a
 ///                               # scene object with a collider, such as a level of the map)
 /// 220 wheel -2                  # turn the mouse wheel two notches towards the player
+/// 300 pause                     # the application goes to the background ...
+/// 400 resume                    # ... and comes back (also: unfocus, focus)
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -83,12 +85,17 @@ public sealed class InputScript
                         throw Bad("'wheel' takes a number of notches");
                     list.Add(new ScriptEvent(frame, ScriptAction.Wheel, new Vector2(0, notches), Key.None, null, ln));
                     break;
+                case "pause" or "resume" or "focus" or "unfocus":
+                    if (parts.Length != 2) throw Bad($"'{verb}' takes nothing more");
+                    var appAct = verb switch { "pause" => ScriptAction.Pause, "resume" => ScriptAction.Resume, "focus" => ScriptAction.Focus, _ => ScriptAction.Unfocus };
+                    list.Add(new ScriptEvent(frame, appAct, default, Key.None, null, ln));
+                    break;
                 case "click":
                     if (parts.Length != 3) throw Bad("'click' takes one widget path");
                     list.Add(new ScriptEvent(frame, ScriptAction.Click, default, Key.None, parts[2], ln));
                     break;
                 default:
-                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, keydown, keyup, click, wheel)");
+                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, keydown, keyup, click, wheel, pause, resume, focus, unfocus)");
             }
         }
         // Stable: events of one frame keep the order of their lines.
@@ -123,6 +130,10 @@ public sealed class InputScript
                 case ScriptAction.KeyDown: input.KeyDown(e.Key); break;
                 case ScriptAction.KeyUp: input.KeyUp(e.Key); break;
                 case ScriptAction.Wheel: input.Scroll(e.Point.Y); break;
+                case ScriptAction.Pause: rt.App.SetPaused(true); break;
+                case ScriptAction.Resume: rt.App.SetPaused(false); break;
+                case ScriptAction.Focus: rt.App.SetFocused(true); break;
+                case ScriptAction.Unfocus: rt.App.SetFocused(false); break;
                 case ScriptAction.Click:
                     if (ClickPoint(rt, e.Path!) is not { } c) { rt.Log.Write($"input script line {e.Line}: frame {e.Frame}: nothing to click at '{SafeText.Excerpt(e.Path)}'"); break; }
                     input.Press(c);
