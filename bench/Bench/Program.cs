@@ -203,6 +203,73 @@ long AllocPerFrame(HeadlessHost host, int frames)
     Report($"game: frame during a pop of 25 and the fall below it (us, {popFrames} frames)", Median(pop).ToString("F1", CultureInfo.InvariantCulture));
 }
 
+
+// ---- the round's special pieces on the densest level: six spiders and two pickups on screen, a colour-ball blast, a fire ball ----
+{
+    int level = DensestLevel();
+    var idle = new List<double>(); var blastMean = new List<double>(); var blastWorst = new List<double>();
+    var fireMean = new List<double>(); var fireWorst = new List<double>();
+    var plainMean = new List<double>(); var plainWorst = new List<double>(); int plainFrames = 0;
+    long alloc = 0; int blastFrames = 0, fireFrames = 0, firePopped = 0;
+    for (int k = 0; k < Math.Max(3, reps / 2); k++)
+    {
+        // FiveBallsBoost stands for a plain shot: the same board and aim without a boost, to compare.
+        foreach (var boost in new[] { BoostType.ColorBallBoost, BoostType.FireBallBoost, BoostType.FiveBallsBoost })
+        {
+            using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+            GameBoot.Register(rt);
+            rt.Settings.SetInt("OpenLevel", level);
+            rt.Scenes.LoadNow("game");
+            var host = new HeadlessHost(rt) { CollectDrawing = true };
+            PlayOn(rt, host);
+            var ms = mainscript.Instance!;
+            for (int i = 0; i < 4; i++) { creatorBall.Instance!.CreateBug(new Vector3(0, -1, 0), 0); host.Step(); }
+            // A score pickup and a butterfly held in the field (a real one crosses in seconds).
+            var pickup = Resources.Instantiate(SpecialPieces.BonusScore, new Vector3(3, 0, -10));
+            var fly = rt.Scene.Find("Creator")!.Get<creatorButterFly>()!.createButterFly(1)!;
+            host.Step();
+            pickup.Get<bonus>()!.target = pickup.Position;
+            fly.Get<butterfly>()!.bounceTo(fly.Position);
+            host.Run(200); // the spiders land
+            if (boost == BoostType.ColorBallBoost)
+            {
+                host.Run(k == 0 ? 3000 : 300);
+                idle.Add(TimeFrames(rt, host, 600));
+                alloc = AllocPerFrame(host, 300);
+            }
+            var shot = ms.boxCatapult!.Get<Grid>()!.Busy!;
+            if (boost != BoostType.FiveBallsBoost) shot.Get<ball>()!.SetBoost(boost);
+            int before = creatorBall.Instance!.squares.Count(c => c.Get<Grid>()!.Busy is { } o && o.Exists && o.Layer == Layers.Ball);
+            var screen = Camera2D.Main!.WorldToScreen(new Vector2(-0.4f, 3.5f));
+            rt.Input.Press(screen); host.Step();
+            rt.Input.Release(screen); host.Step();
+            double sum = 0, worst = 0; int frames = 0;
+            // The whole shot: flight, blast or burn, the pops and the falls, until the launcher is ready again.
+            while ((shot.Exists || ms.newBall is { } nb && nb.Exists || rt.Scene.FindWithTag("Ball") is not null) && frames < 900)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                double us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000;
+                sum += us; worst = Math.Max(worst, us); frames++;
+            }
+            if (boost == BoostType.ColorBallBoost) { blastMean.Add(sum / frames); blastWorst.Add(worst); blastFrames = frames; }
+            else if (boost == BoostType.FiveBallsBoost) { plainMean.Add(sum / frames); plainWorst.Add(worst); plainFrames = frames; }
+            else
+            {
+                fireMean.Add(sum / frames); fireWorst.Add(worst); fireFrames = frames;
+                firePopped = before - creatorBall.Instance!.squares.Count(c => c.Get<Grid>()!.Busy is { } o && o.Exists && o.Layer == Layers.Ball);
+            }
+        }
+    }
+    Report("specials: idle frame, six spiders and two pickups on screen (us)", Median(idle).ToString("F1", CultureInfo.InvariantCulture));
+    Report("specials: steady play allocation with them (bytes/frame)", alloc.ToString(CultureInfo.InvariantCulture));
+    Report($"specials: frame during a colour-ball blast, mean (us, {blastFrames} frames)", Median(blastMean).ToString("F1", CultureInfo.InvariantCulture));
+    Report("specials: frame during a colour-ball blast, worst (us)", Median(blastWorst).ToString("F1", CultureInfo.InvariantCulture));
+    Report($"specials: frame during a fire ball through the board, mean (us, {fireFrames} frames, {firePopped} balls gone)", Median(fireMean).ToString("F1", CultureInfo.InvariantCulture));
+    Report("specials: frame during a fire ball through the board, worst (us)", Median(fireWorst).ToString("F1", CultureInfo.InvariantCulture));
+    Report($"specials: the same plain shot for comparison, mean (us, {plainFrames} frames)", Median(plainMean).ToString("F1", CultureInfo.InvariantCulture));
+    Report("specials: the same plain shot, worst (us)", Median(plainWorst).ToString("F1", CultureInfo.InvariantCulture));
+}
 static void PlayOn(Runtime rt, HeadlessHost host)
 {
     host.Run(2); // the round's state machine starts with the first frame
