@@ -16,9 +16,9 @@ public static class SpecialPieces
     /// </summary>
     public static readonly Vector3[] Places =
     {
-        new(-3.62f, -0.9f, -1), new(3.62f, -0.9f, -1),
-        new(-3.62f, -2.1f, -1), new(3.62f, -2.1f, -1),
-        new(-3.62f, -3.3f, -1), new(3.62f, -3.3f, -1),
+        new(-3.5f, -0.9f, -1), new(3.5f, -0.9f, -1),
+        new(-3.5f, -2.1f, -1), new(3.5f, -2.1f, -1),
+        new(-3.5f, -3.3f, -1), new(3.5f, -3.3f, -1),
     };
 
     /// <summary>Pickups drift across at this depth: in front of the board.</summary>
@@ -106,8 +106,8 @@ public static class SpecialPieces
             var stream = new SceneObject("Stream" + i, o);
             stream.Add<ParticleEmitter>(p =>
             {
-                p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 14; p.StartLifetime = 0.45f; p.StartSpeed = 0.5f;
-                p.StartSpeedJitter = 0.3f; p.SpawnRadius = 0.25f; p.StartSize = 0.3f; p.EndSize = 0.04f; p.Color = c; p.EndColor = c.WithAlpha(0);
+                p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 24; p.StartLifetime = 0.5f; p.StartSpeed = 0.5f;
+                p.StartSpeedJitter = 0.3f; p.SpawnRadius = 0.25f; p.StartSize = 0.38f; p.EndSize = 0.04f; p.Color = c; p.EndColor = c.WithAlpha(0);
             });
         }
         return o;
@@ -119,9 +119,9 @@ public static class SpecialPieces
         var o = new SceneObject("Fireball");
         o.Add<ParticleEmitter>(p =>
         {
-            p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 45; p.StartLifetime = 0.4f; p.StartLifetimeJitter = 0.1f;
+            p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 80; p.StartLifetime = 0.45f; p.StartLifetimeJitter = 0.1f;
             p.StartSpeed = 0.9f; p.StartSpeedJitter = 0.4f; p.Direction = 90; p.Spread = 40; p.SpawnRadius = 0.2f;
-            p.StartSize = 0.42f; p.EndSize = 0.06f; p.Color = Rgba.Hex(0xFFB02A); p.EndColor = Rgba.Hex(0x8A2A0A, 0);
+            p.StartSize = 0.5f; p.EndSize = 0.08f; p.Color = Rgba.Hex(0xFFB02A); p.EndColor = Rgba.Hex(0x8A2A0A, 0);
         });
         return o;
     }
