@@ -7,15 +7,16 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> into a render texture the size of the virtual screen, and
 /// shows that texture letterboxed in the window. Everything is a textured quad: sprites on their
-/// picture's texture, rectangles and lines on a 1x1 white texture, text on the font's atlas.
+/// picture's place in a shared atlas (<see cref="TextureAtlas"/>), rectangles and lines on a white
+/// pixel of that atlas, text on the font's atlas.
 ///
-/// Pictures become textures the first time they are drawn (kept by <see cref="Picture.Id"/> and
+/// Pictures go to the atlas the first time they are drawn (kept by <see cref="Picture.Id"/> and
 /// uploaded again when <see cref="Picture.Version"/> moves on). Texts are turned into zero-ended
 /// UTF-8 lines once per distinct string. In steady play a frame allocates nothing.
 ///
 /// Needs an open window: raylib cannot make textures before one exists.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     /// <summary>Pixel height the font's glyphs are rasterised at; text is scaled from it.</summary>
     const int FontBaseSize = 96;
@@ -38,12 +39,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         "/Library/Fonts/Arial Bold.ttf",
     ];
 
-    struct CachedTexture
-    {
-        public Texture2D Texture;
-        public int Version;
-    }
-
     /// <summary>A text as raylib wants it: each line a zero-ended UTF-8 run inside one buffer.</summary>
     sealed class TextRun
     {
@@ -55,11 +50,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     readonly int width, height;
     readonly RenderTexture2D target;
-    readonly Texture2D white;
+    readonly TextureAtlas atlas;
     readonly Font font;
     readonly bool ownFont;
     readonly float spacingPerPixel;
-    readonly Dictionary<int, CachedTexture> textures = new();
     readonly Dictionary<string, TextRun> texts = new(StringComparer.Ordinal);
     /// <summary>What the window shows now, and how it was shown.</summary>
     readonly DrawList shown = new();
@@ -67,9 +61,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     Letterbox shownBox;
     long shownAt;
     static readonly long RepaintTicks = System.Diagnostics.Stopwatch.Frequency; // one second
-    Picture? lastPicture;
-    Texture2D lastTexture;
-    int lastVersion;
 
     // The world camera of the frame being drawn.
     Vector2 camPos;
@@ -89,9 +80,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(Color.Black);
         Raylib.EndTextureMode();
 
-        var img = Raylib.GenImageColor(1, 1, Color.White);
-        white = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        atlas = new TextureAtlas();
 
         (font, ownFont) = LoadFont(fontPath);
         spacingPerPixel = ownFont ? 0f : 0.1f; // raylib's own font wants a gap of a tenth of its size
@@ -100,7 +89,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontFile { get; private set; }
 
-    public int TextureCount => textures.Count;
+    public int AtlasPages => atlas.PageCount;
 
     (Font, bool) LoadFont(string? preferred)
     {
@@ -154,6 +143,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.PollInputEvents();
             return;
         }
+        cacheScale = box.Scale;
+        PrepareTexts(shown, cacheScale);
         Raylib.BeginDrawing();
         DrawWindow(box, bars);
         Raylib.EndDrawing();
@@ -233,6 +224,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws the list into the virtual screen texture (what a screenshot saves).</summary>
     public void Render(DrawList list)
     {
+        cacheScale = 1;
+        PrepareTexts(list, cacheScale);
         Raylib.BeginTextureMode(target);
         Draw(list);
         Raylib.EndTextureMode();
@@ -244,17 +237,69 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Keep the target opaque: colour blends as usual, alpha only ever grows.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        premultiplied = false;
         var bg = list.Background;
         // Clears only inside the scissor box when drawing into the window.
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
 
         SetCamera(list);
         var world = list.World;
-        for (int i = 0; i < world.Length; i++) DrawWorld(in world[i]);
         var screen = list.Screen;
-        for (int i = 0; i < screen.Length; i++) DrawScreen(in screen[i]);
+        // Whatever lies under an opaque picture that fills the screen is never seen: start there,
+        // and draw that picture without blending (under software GL a blended full-screen quad
+        // costs several milliseconds).
+        int first = LastScreenFiller(list);
+        for (int i = Math.Max(0, first); i < world.Length; i++)
+        {
+            if (i == first) DrawOpaque(in world[i], screenSpace: false);
+            else DrawWorld(in world[i]);
+        }
+        for (int i = Math.Max(0, first - world.Length); i < screen.Length; i++)
+        {
+            if (i == first - world.Length) DrawOpaque(in screen[i], screenSpace: true);
+            else DrawScreen(in screen[i]);
+        }
 
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The last item (world items counted first, then screen items) that is an opaque
+    /// picture covering the whole virtual screen, or -1.</summary>
+    int LastScreenFiller(DrawList list)
+    {
+        var screen = list.Screen;
+        for (int i = screen.Length - 1; i >= 0; i--)
+            if (FillsScreen(in screen[i], screenSpace: true)) return list.World.Length + i;
+        var world = list.World;
+        for (int i = world.Length - 1; i >= 0; i--)
+            if (FillsScreen(in world[i], screenSpace: false)) return i;
+        return -1;
+    }
+
+    bool FillsScreen(in DrawItem item, bool screenSpace)
+    {
+        if (item.Kind != DrawKind.Sprite || item.Picture is null || item.Color != Rgba.White) return false;
+        float rotation = screenSpace ? -item.Rotation : camRotation - item.Rotation;
+        if (rotation != 0) return false;
+        var size = screenSpace ? item.Size : item.Size * pixelsPerUnit;
+        var at = screenSpace ? item.Position : ToScreen(item.Position);
+        var pivot = screenSpace ? new Vector2(0.5f, 0.5f) : item.Pivot;
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        if (w < width || h < height) return false;
+        bool fx = item.FlipX ^ (size.X < 0), fy = item.FlipY ^ (size.Y < 0);
+        float left = at.X - (fx ? 1f - pivot.X : pivot.X) * w, top = at.Y - (1f - (fy ? 1f - pivot.Y : pivot.Y)) * h;
+        if (left > 0 || top > 0 || left + w < width || top + h < height) return false;
+        return atlas.Region(item.Picture).Opaque;
+    }
+
+    void DrawOpaque(in DrawItem item, bool screenSpace)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (screenSpace) DrawScreen(in item);
+        else DrawWorld(in item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Writes the virtual screen as it was last drawn to a PNG file. Returns an error, or null.</summary>
@@ -365,29 +410,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void DrawQuad(Picture? picture, Vector2 at, Vector2 size, Vector2 pivot, float rotation, bool flipX, bool flipY, Rgba color)
     {
         if (color.A == 0) return;
+        UsePremultiplied(false);
         if (size.X < 0) { size.X = -size.X; flipX = !flipX; }
         if (size.Y < 0) { size.Y = -size.Y; flipY = !flipY; }
         if (size.X == 0 || size.Y == 0 || !float.IsFinite(size.X + size.Y + at.X + at.Y)) return;
-        var tex = picture is null ? white : TextureFor(picture);
+        var r = picture is null ? atlas.White : atlas.Region(picture);
         float px = flipX ? 1f - pivot.X : pivot.X;
         float py = flipY ? 1f - pivot.Y : pivot.Y;
-        var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        var src = new Rectangle(r.X, r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
         var dest = new Rectangle(at.X, at.Y, size.X, size.Y);
         var origin = new Vector2(px * size.X, (1f - py) * size.Y);
-        Raylib.DrawTexturePro(tex, src, dest, origin, rotation, ToColor(color));
+        Raylib.DrawTexturePro(r.Texture, src, dest, origin, rotation, ToColor(color));
     }
 
     void DrawLine(Vector2 a, Vector2 b, float thickness, Rgba color)
     {
         if (color.A == 0) return;
+        UsePremultiplied(false);
         var d = b - a;
         float length = d.Length();
         if (length <= 0 || !float.IsFinite(length)) return;
         thickness = Math.Max(1f, MathF.Abs(thickness));
         float angle = MathF.Atan2(d.Y, d.X) * Geometry.Rad2Deg;
-        var src = new Rectangle(0, 0, 1, 1);
+        var w = atlas.White;
+        var src = new Rectangle(w.X, w.Y, 1, 1);
         var dest = new Rectangle(a.X, a.Y, length, thickness);
-        Raylib.DrawTexturePro(white, src, dest, new Vector2(0, thickness * 0.5f), angle, ToColor(color));
+        Raylib.DrawTexturePro(w.Texture, src, dest, new Vector2(0, thickness * 0.5f), angle, ToColor(color));
     }
 
     /// <summary>
@@ -397,15 +445,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     void DrawText(string? text, Vector2 at, float letterHeight, float rotation, TextAlign align, Rgba color, Rgba outline, float maxWidth = 0)
     {
-        if (string.IsNullOrEmpty(text) || color.A == 0 || !(letterHeight >= 1f) || !float.IsFinite(at.X + at.Y)) return;
-        var run = RunFor(text);
-        if (maxWidth > 0)
-        {
-            float widest = 0;
-            for (int line = 0; line < run.BaseWidths.Length; line++) widest = Math.Max(widest, run.BaseWidths[line]);
-            widest *= letterHeight / font.BaseSize;
-            if (widest > maxWidth) letterHeight *= maxWidth / widest;
-        }
+        if (!float.IsFinite(at.X + at.Y)) return;
+        if (DrawCachedText(text, at, letterHeight, rotation, align, color, outline, maxWidth)) return;
+        letterHeight = FittedHeight(text, letterHeight, color, maxWidth, out var run);
+        if (run is null) return;
+        UsePremultiplied(false);
         float scale = letterHeight / font.BaseSize;
         float spacing = letterHeight * spacingPerPixel;
         float advance = letterHeight * LineAdvance;
@@ -469,51 +513,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return run;
     }
 
-    Texture2D TextureFor(Picture p)
-    {
-        if (ReferenceEquals(p, lastPicture) && p.Version == lastVersion) return lastTexture;
-        if (textures.TryGetValue(p.Id, out var cached))
-        {
-            if (cached.Version != p.Version)
-            {
-                fixed (byte* px = p.Pixels) Raylib.UpdateTexture(cached.Texture, px);
-                cached.Version = p.Version;
-                textures[p.Id] = cached;
-            }
-        }
-        else
-        {
-            cached = new CachedTexture { Texture = Upload(p), Version = p.Version };
-            textures[p.Id] = cached;
-        }
-        lastPicture = p;
-        lastVersion = p.Version;
-        lastTexture = cached.Texture;
-        return cached.Texture;
-    }
-
-    static Texture2D Upload(Picture p)
-    {
-        fixed (byte* px = p.Pixels)
-        {
-            var img = new Image { Data = px, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img); // copies the pixels to the GPU
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
-    }
-
     static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
-        textures.Clear();
+        atlas.Dispose();
+        DisposeTexts();
         texts.Clear();
-        lastPicture = null;
         if (ownFont) Raylib.UnloadFont(font);
-        Raylib.UnloadTexture(white);
         Raylib.UnloadRenderTexture(target);
     }
 }

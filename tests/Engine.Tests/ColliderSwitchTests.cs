@@ -73,20 +73,28 @@ public sealed class ColliderSwitchTests : IDisposable
         int bodies = rt.Physics.BodyCount;
 
         var counts = new int[10];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 5; round++)
+        long allocated = -1;
+        // A collection started by another test's thread moves this thread's count by what it had
+        // reserved; such a measurement is taken again.
+        for (int attempt = 0; attempt < 5 && allocated != 0; attempt++)
         {
-            Switch(false);
-            counts[2 * round] = found.Count;
-            board.LocalPosition += new Vector3(0, -0.5f, 0); // the board slides while its cells are off
-            Switch(true);
-            counts[2 * round + 1] = found.Count;
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int round = 0; round < 5; round++)
+            {
+                Switch(false);
+                counts[2 * round] = found.Count;
+                board.LocalPosition += new Vector3(0, -0.5f, 0); // the board slides while its cells are off
+                Switch(true);
+                counts[2 * round + 1] = found.Count;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated != 0 && GC.CollectionCount(0) == collections) break; // a real allocation
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal([0, 500, 0, 500, 0, 500, 0, 500, 0, 500], counts);
         Assert.Equal(0, allocated);
         Assert.Equal(bodies, rt.Physics.BodyCount);
-        rt.Physics.OverlapCircleAll(new Vector2(0, -3.5f), 0.05f, found, 1 << 10);
+        rt.Physics.OverlapCircleAll(board.Position2, 0.05f, found, 1 << 10); // cell 0, where the board has slid to
         Assert.Equal(["cell0"], Names(found));
     }
 

@@ -176,6 +176,50 @@ public sealed class WindowHostTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayFact]
+    public void A_screen_filling_picture_hides_what_is_under_it_and_texts_follow_their_changes()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            var cam = At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            At("Hidden", 0, 0).Add<Sprite>(s => { s.Image = Solid("hidden", 10, 10, Red, 10, new(0.5f, 0.5f)); s.Size = new(2, 2); s.Order = -2; });
+            // Opaque, and larger than the screen (the camera shows 5.625 x 10 units).
+            At("Sky", 0, 0).Add<Sprite>(s => { s.Image = Solid("sky", 30, 44, Cyan, 4, new(0.5f, 0.5f)); s.Order = -1; });
+            At("Over", 0, 3).Add<Sprite>(s => s.Image = Solid("over", 50, 50, Green, 50, new(0.5f, 0.5f)));
+            // The same look at first; then one changes its words and the other fades to half.
+            var score = At("Score", 0, -1).Add<TextLabel>(t => { t.Text = "10"; t.Height = 0.8f; t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            var faded = At("Faded", 0, -3).Add<TextLabel>(t => { t.Text = "10"; t.Height = 0.8f; t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            cam.CallLater(() => { score.Text = "1000"; faded.Color = Rgba.White with { A = 128 }; faded.Outline = Rgba.Black with { A = 128 }; }, 0.5f);
+
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", Frames = 60, ScreenshotPath = shot });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Rgba Pixel(int x, int y) { var c = Raylib.GetImageColor(img, x, y); return new Rgba(c.R, c.G, c.B, c.A); }
+                Near(Cyan, Pixel(270, 480));  // the hidden square stays hidden
+                Near(Cyan, Pixel(5, 5));
+                Near(Green, Pixel(270, 192));
+                // "1000" is twice as wide as "10": white letters well to the side of where "10" ended.
+                Assert.True(Count(img, 300, 540, 370, 600, c => c.R > 230 && c.G > 230 && c.B > 230) > 40, "the score did not change to 1000");
+                int brightFull = Count(img, 230, 540, 310, 600, c => c.R > 230 && c.G > 230 && c.B > 230);
+                int brightFaded = Count(img, 230, 732, 310, 792, c => c.R > 230 && c.G > 230 && c.B > 230);
+                int halfFaded = Count(img, 230, 732, 310, 792, c => c.R is > 120 and < 210 && c.B > c.R - 20);
+                Assert.True(brightFull > 100, $"no white letters in the score ({brightFull})");
+                Assert.True(brightFaded < brightFull / 4 && halfFaded > 60, $"the faded text is not faded ({brightFaded} bright, {halfFaded} half)");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     static void Near(Rgba expected, Rgba actual, int tolerance = 6)
     {
         bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&

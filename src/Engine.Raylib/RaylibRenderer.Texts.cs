@@ -1,0 +1,211 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+// Texts drawn once into a texture of their own and shown from there while they stay the same.
+//
+// An outlined line costs nine passes over its glyphs (eight outline offsets and the fill), which
+// under software GL was a good part of a frame. A text is laid out and rasterised here once for
+// its string, size, colours and the window's scale, and then drawn as one quad, turned and faded
+// like the text itself. Caching happens before the frame's drawing begins (raylib cannot draw
+// into a texture in the middle of drawing the window). Texts unused for a couple of seconds give
+// their texture back; textures are reused by size, so a counting score does not make and drop a
+// texture every frame.
+internal sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>What a cached text looks like; fading (the fill's alpha) is applied when it is drawn.</summary>
+    readonly record struct TextKey(string Text, int HeightQ, Rgba Fill, Rgba Outline, TextAlign Align, int ScaleQ);
+
+    sealed class CachedText
+    {
+        public RenderTexture2D Target;
+        public int Width, Height;     // of the drawn block inside the texture, in texture pixels
+        public float AnchorX, AnchorY; // the text's anchor inside the texture, in texture pixels
+        public float Scale;            // texture pixels per virtual pixel
+        public long LastUsed;
+    }
+
+    const int TextCacheSize = 192;
+    const long TextUnusedFrames = 120;
+
+    readonly Dictionary<TextKey, CachedText> textCache = new();
+    readonly Dictionary<(int, int), Stack<RenderTexture2D>> spareTextTargets = new();
+    readonly List<TextKey> staleTexts = new();
+    long textFrame;
+    bool premultiplied;
+    /// <summary>Texture pixels per virtual pixel for the frame being drawn (the window's letterbox scale).</summary>
+    float cacheScale = 1;
+
+    /// <summary>Makes sure every text of the list has its texture, at <paramref name="scale"/> texture pixels per virtual pixel.</summary>
+    void PrepareTexts(DrawList list, float scale)
+    {
+        textFrame++;
+        SetCamera(list);
+        var world = list.World;
+        for (int i = 0; i < world.Length; i++)
+        {
+            ref readonly var it = ref world[i];
+            if (it.Kind == DrawKind.Text) CachedFor(it.Text, it.Size.Y * pixelsPerUnit, it.Align, it.Color, it.Outline, 0, scale, create: true);
+        }
+        var screen = list.Screen;
+        for (int i = 0; i < screen.Length; i++)
+        {
+            ref readonly var it = ref screen[i];
+            if (it.Kind == DrawKind.Text) CachedFor(it.Text, it.Size.Y, it.Align, it.Color, it.Outline, it.Size.X, scale, create: true);
+        }
+        DropUnusedTexts();
+    }
+
+    /// <summary>The final letter height of a text (shrunk to fit <paramref name="maxWidth"/> when above 0), or 0 when nothing is drawn.</summary>
+    float FittedHeight(string? text, float letterHeight, Rgba color, float maxWidth, out TextRun? run)
+    {
+        run = null;
+        if (string.IsNullOrEmpty(text) || color.A == 0 || !(letterHeight >= 1f)) return 0;
+        run = RunFor(text);
+        if (maxWidth > 0)
+        {
+            float widest = 0;
+            for (int line = 0; line < run.BaseWidths.Length; line++) widest = Math.Max(widest, run.BaseWidths[line]);
+            widest *= letterHeight / font.BaseSize;
+            if (widest > maxWidth) letterHeight *= maxWidth / widest;
+        }
+        return letterHeight;
+    }
+
+    CachedText? CachedFor(string? text, float letterHeight, TextAlign align, Rgba color, Rgba outline, float maxWidth, float scale, bool create)
+    {
+        letterHeight = FittedHeight(text, letterHeight, color, maxWidth, out var run);
+        if (letterHeight <= 0 || run is null || !(scale > 0)) return null;
+        var key = new TextKey(text!, (int)MathF.Round(letterHeight * 8), color with { A = 255 }, outline, align, (int)MathF.Round(scale * 64));
+        if (textCache.TryGetValue(key, out var cached))
+        {
+            cached.LastUsed = textFrame;
+            return cached;
+        }
+        if (!create) return null;
+        cached = RasteriseText(run, letterHeight, align, color with { A = 255 }, outline, scale);
+        if (cached is not null)
+        {
+            cached.LastUsed = textFrame;
+            textCache[key] = cached;
+        }
+        return cached;
+    }
+
+    CachedText? RasteriseText(TextRun run, float letterHeight, TextAlign align, Rgba fill, Rgba outline, float scale)
+    {
+        float px = letterHeight * scale;                        // letter height in texture pixels
+        float glyphScale = px / font.BaseSize;
+        float spacing = px * spacingPerPixel;
+        float advance = px * LineAdvance;
+        bool outlined = outline.A > 0;
+        float o = Math.Max(1f, letterHeight * 0.06f) * scale;
+        int margin = (int)MathF.Ceiling(outlined ? o : 0) + 2;
+        float widest = 0;
+        for (int line = 0; line < run.BaseWidths.Length; line++) widest = Math.Max(widest, run.BaseWidths[line] * glyphScale);
+        float blockHeight = px + advance * (run.Starts.Length - 1);
+        int w = (int)MathF.Ceiling(widest) + 2 * margin, h = (int)MathF.Ceiling(blockHeight) + 2 * margin;
+        if (w > 4096 || h > 4096) return null; // drawn the slow way instead
+        var target = TextTarget(w, h);
+        if (!Raylib.IsRenderTextureValid(target)) return null;
+
+        float fx = align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // The texture holds colour already multiplied by its alpha, so overlapping outline passes
+        // and the fill blend as they do on screen, and the quad is later drawn premultiplied.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var fillTint = ToColor(fill);
+        var outlineTint = ToColor(outline);
+        fixed (byte* bytes = run.Bytes)
+        {
+            for (int line = 0; line < run.Starts.Length; line++)
+            {
+                var p = (sbyte*)(bytes + run.Starts[line]);
+                if (*p == 0) continue;
+                float lw = run.BaseWidths[line] * glyphScale;
+                var at = new Vector2(margin + (widest - lw) * fx, margin + line * advance);
+                if (outlined)
+                    for (int k = 0; k < 8; k++)
+                        Raylib.DrawTextPro(font, p, at + Offsets[k] * o, Vector2.Zero, 0f, px, spacing, outlineTint);
+                Raylib.DrawTextPro(font, p, at, Vector2.Zero, 0f, px, spacing, fillTint);
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return new CachedText
+        {
+            Target = target, Width = w, Height = h, Scale = scale,
+            AnchorX = margin + widest * fx, AnchorY = margin + blockHeight * 0.5f,
+        };
+    }
+
+    /// <summary>A render texture for a text block, from the spares of its size class when there is one.</summary>
+    RenderTexture2D TextTarget(int w, int h)
+    {
+        var size = (RoundUp(w), RoundUp(h));
+        if (spareTextTargets.TryGetValue(size, out var spares) && spares.Count > 0) return spares.Pop();
+        var t = Raylib.LoadRenderTexture(size.Item1, size.Item2);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        return t;
+    }
+
+    static int RoundUp(int n) => n <= 64 ? (n + 15) & ~15 : (n + 63) & ~63;
+
+    void DropUnusedTexts()
+    {
+        if (textCache.Count <= TextCacheSize / 2) return;
+        staleTexts.Clear();
+        foreach (var (key, c) in textCache)
+            if (textFrame - c.LastUsed > TextUnusedFrames || textCache.Count - staleTexts.Count > TextCacheSize) staleTexts.Add(key);
+        foreach (var key in staleTexts)
+        {
+            var c = textCache[key];
+            textCache.Remove(key);
+            var size = (c.Target.Texture.Width, c.Target.Texture.Height);
+            if (!spareTextTargets.TryGetValue(size, out var spares)) spareTextTargets[size] = spares = new Stack<RenderTexture2D>();
+            if (spares.Count < 8) spares.Push(c.Target);
+            else Raylib.UnloadRenderTexture(c.Target);
+        }
+        staleTexts.Clear();
+    }
+
+    /// <summary>Draws a cached text; false when it has no texture (then it is drawn glyph by glyph).</summary>
+    bool DrawCachedText(string? text, Vector2 at, float letterHeight, float rotation, TextAlign align, Rgba color, Rgba outline, float maxWidth)
+    {
+        var c = CachedFor(text, letterHeight, align, color, outline, maxWidth, cacheScale, create: false);
+        if (c is null) return false;
+        UsePremultiplied(true);
+        float k = 1f / c.Scale;
+        // Render textures are stored bottom up: the block drawn at the top is at the end of the rows.
+        var src = new Rectangle(0, c.Target.Texture.Height - c.Height, c.Width, -c.Height);
+        var dest = new Rectangle(at.X, at.Y, c.Width * k, c.Height * k);
+        byte a = color.A;
+        Raylib.DrawTexturePro(c.Target.Texture, src, dest, new Vector2(c.AnchorX * k, c.AnchorY * k), rotation, new Color(a, a, a, a));
+        return true;
+    }
+
+    /// <summary>Switches between the frame's usual blending and premultiplied blending (cached texts).</summary>
+    void UsePremultiplied(bool on)
+    {
+        if (premultiplied == on) return;
+        premultiplied = on;
+        // Changing the factors and setting the mode again draws what is batched under the old ones first.
+        if (on) Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        else Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    void DisposeTexts()
+    {
+        foreach (var c in textCache.Values) Raylib.UnloadRenderTexture(c.Target);
+        textCache.Clear();
+        foreach (var spares in spareTextTargets.Values)
+            while (spares.Count > 0) Raylib.UnloadRenderTexture(spares.Pop());
+        spareTextTargets.Clear();
+    }
+}
