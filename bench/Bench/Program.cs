@@ -6,8 +6,14 @@ using Engine;
 
 // Timing harness over the headless host. Run: dotnet run -c Release --project bench/Bench [-- quick]
 // Each figure is the median of several runs, in microseconds per frame (or per operation).
+// With "player": what a player meets, measured on the built game (see PlayerBench).
 
 bool quick = args.Contains("quick");
+if (args.Contains("player"))
+{
+    PlayerBench.Run(quick, DensestLevel(), (name, value) => Console.WriteLine($"{name,-78} {value}"));
+    return;
+}
 int reps = quick ? 3 : 7;
 var results = new List<(string Name, string Value)>();
 void Report(string name, string value)

@@ -14,15 +14,20 @@ public sealed partial class ball
         var ms = mainscript.Instance;
         var self = Object;
         string tag = self.Tag;
-        foreach (var o in Game.Scene.All())
+        var all = everyObject;
+        Game.Scene.All(all);
+        foreach (var o in all)
             if (o.Layer == Layers.Ball && o.Name.Contains("Rainbow", StringComparison.Ordinal)) o.Tag = tag;
+        all.Clear();
 
         var b = new List<SceneObject> { self };
         sameTag.Clear();
         Game.Scene.FindAllWithTag(tag, sameTag);
         var mine = self.Position;
-        foreach (var o in sameTag.ToArray())
+        // The group search below never touches this list, so it is read as it stands.
+        for (int i = 0; i < sameTag.Count; i++)
         {
+            var o = sameTag[i];
             float d = Vector3.Distance(o.Position, mine);
             if (d > 0 && d <= 0.9f)
             {
@@ -53,7 +58,8 @@ public sealed partial class ball
 
     internal static void GroupSearch(SceneObject from, List<SceneObject> b, int counter)
     {
-        var found = new List<Collider>(8);
+        // One list per depth of the search, kept for the next shot.
+        var found = searchLists.Count > 0 ? searchLists.Pop() : new List<Collider>(8);
         Runtime.Current.Physics.OverlapCircleAll(from.Position2, 1.0f, found, 1 << Layers.Ball);
         var p = from.Position;
         foreach (var c in found)
@@ -65,6 +71,8 @@ public sealed partial class ball
             counter++;
             GroupSearch(o, b, counter);
         }
+        found.Clear();
+        searchLists.Push(found);
     }
 
     public void destroy(List<SceneObject> b, float speed) => StartRoutine(DestroyCor(b, speed));

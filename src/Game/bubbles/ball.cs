@@ -48,6 +48,9 @@ public sealed partial class ball : Behaviour
     static readonly string[] companions = { "soc_nho", "squirrel", "santa", "panda" };
     static readonly List<Collider> query = new(32);
     static readonly List<SceneObject> sameTag = new(64);
+    // Scratch lists of the colour check, emptied after use (they hold no object between shots).
+    static readonly List<SceneObject> everyObject = new(1024);
+    static readonly Stack<List<Collider>> searchLists = new();
 
     public bool Destroyed
     {
