@@ -178,14 +178,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         if (box.OffsetX <= 0 && box.OffsetY <= 0) return;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        var tex = TextureFor(backdrop);
+        var r = atlas.Region(backdrop);
+        var tex = r.Texture;
         float w = box.Width, h = box.Height;
         var dim = new Color(0, 0, 0, 70);
         if (box.OffsetX > 0)
         {
             for (int k = 1; box.OffsetX - (k - 1) * w > 0; k++)
             {
-                var src = new Rectangle(0, 0, k % 2 == 1 ? -tex.Width : tex.Width, tex.Height);
+                var src = new Rectangle(r.X, r.Y, k % 2 == 1 ? -r.Width : r.Width, r.Height);
                 Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX - k * w, box.OffsetY, w, h), Vector2.Zero, 0, Color.White);
                 Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX + k * w, box.OffsetY, w, h), Vector2.Zero, 0, Color.White);
             }
@@ -196,7 +197,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             for (int k = 1; box.OffsetY - (k - 1) * h > 0; k++)
             {
-                var src = new Rectangle(0, 0, tex.Width, k % 2 == 1 ? -tex.Height : tex.Height);
+                var src = new Rectangle(r.X, r.Y, r.Width, k % 2 == 1 ? -r.Height : r.Height);
                 Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX, box.OffsetY - k * h, w, h), Vector2.Zero, 0, Color.White);
                 Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX, box.OffsetY + k * h, w, h), Vector2.Zero, 0, Color.White);
             }
