@@ -53,17 +53,21 @@ public static partial class BotCommands
                     throw new UsageException($"--apply: '{SafeText.Excerpt(applyDir)}' has no level {n}.txt");
         }
         var sw = Stopwatch.StartNew();
-        var results = RunAll(texts, seeds, null);
         int levels = texts.Count;
+        Dictionary<int, LevelCalibration> results;
 
-        if (applyDir is not null)
+        if (applyDir is null) results = RunAll(texts, seeds, null);
+        else
         {
-            // Limits first, from the shots the bot needs (they do not depend on the limit); then the
-            // stars, from the scores it makes under the new limits (spare shots score in the pots).
+            // Limits first, from the shots the bot needs when it has plenty (the need does not depend
+            // on the limit, only whether it fits); then the stars, from the scores it makes under the
+            // new limits (spare shots score in the pots), and the proof that it wins under them.
+            var roomy = texts.ToDictionary(p => p.Key, p => LevelText.WithLimit(p.Value, Math.Max(LevelText.Limit(p.Value), MeasureLimit)));
+            var measured = RunAll(roomy, seeds, roomy);
             var limited = new Dictionary<int, string>();
             foreach (var (n, text) in texts)
             {
-                var cal = results[n];
+                var cal = measured[n];
                 limited[n] = cal.Proven ? LevelText.WithLimit(text, cal.SuggestedLimit(levels)) : text;
             }
             results = RunAll(limited, seeds, limited);
@@ -75,7 +79,9 @@ public static partial class BotCommands
                 string path = Path.Combine(applyDir, n.ToString(CultureInfo.InvariantCulture) + ".txt");
                 File.WriteAllText(path, LevelText.WithStars(text, a, b, c));
             }
-            texts = limited;
+            texts = limited.ToDictionary(p => p.Key, p => results[p.Key].Proven
+                ? LevelText.WithStars(p.Value, results[p.Key].SuggestedStars().Star1, results[p.Key].SuggestedStars().Star2, results[p.Key].SuggestedStars().Star3)
+                : p.Value);
         }
 
         Console.Out.WriteLine(LevelCalibration.TableHeader);
@@ -93,6 +99,9 @@ public static partial class BotCommands
     }
 
     static int Workers => Math.Max(1, Environment.ProcessorCount);
+
+    /// <summary>The limit the bot is given while its need is measured: more than any level needs.</summary>
+    const int MeasureLimit = 90;
 
     static SortedDictionary<int, string> ShippedTexts()
     {

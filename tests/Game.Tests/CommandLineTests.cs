@@ -83,7 +83,7 @@ public class CommandLineTests
     [InlineData("--scene space", "unknown scene 'space'")]
     [InlineData("--headless --level-file /nonexistent/level.txt", "cannot read level file")]
     [InlineData("--headless --input /nonexistent/script.txt", "cannot read input script")]
-    [InlineData("--headless --level 51", "there is no level 51")]
+    [InlineData("--headless --level 101", "there is no level 101")]
     public void Bad_arguments_exit_2_with_one_line(string args, string message)
     {
         var (code, stdout, err) = Exe.Run(args);

@@ -167,8 +167,9 @@ public class ProgressTests
             Assert.Equal(12, S(r).GetInt("OpenLevel", 0));
             Assert.Equal(12, InitScript.openLevel);
             Assert.Equal(LevelData.GetTarget(12), P.currentTarget);
-            Assert.Equal(51, P.targets.Length);
-            for (int level = 1; level <= 50; level++) Assert.Equal(LevelData.GetTarget(level), P.targets[level]);
+            int shipped = ShippedLevelsTests.ShippedNumbers().Count;
+            Assert.Equal(shipped + 1, P.targets.Length);
+            for (int level = 1; level <= shipped; level++) Assert.Equal(LevelData.GetTarget(level), P.targets[level]);
         }),
         ["choosing a gem pack records it as pending, credits nothing and says the shop is closed"] = new("map", s => { Later(s); s.SetInt("Gems", 7); }, _ => InitScript.ChooseGemPack(250), r =>
         {

@@ -221,7 +221,7 @@ public class SavedProgressTests
             if (!store.HasKey(k)) return $"\"{k}\" was saved before and is gone";
         keys.UnionWith(store.Keys);
         int open = store.GetInt("OpenLevel", 1);
-        if (open is < 1 or > 50) return $"\"OpenLevel\" is {open}";
+        if (open < 1 || open > ShippedLevelsTests.ShippedNumbers().Count) return $"\"OpenLevel\" is {open}";
         return null;
     }
 }

@@ -23,7 +23,7 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     // The level numbers shipped inside the game assembly ("Levels.N.txt").
-    static List<int> ShippedNumbers() =>
+    internal static List<int> ShippedNumbers() =>
         typeof(GameBoot).Assembly.GetManifestResourceNames()
             .Where(n => n.StartsWith("Levels.", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal))
             .Select(n => int.Parse(n["Levels.".Length..^4], CultureInfo.InvariantCulture))

@@ -41,6 +41,12 @@ public sealed class AutoPlayer
     public BotChoice LastChoice { get; private set; }
     /// <summary>Wall time of the decisions, in stopwatch ticks, for measuring.</summary>
     public long DecisionTicks { get; private set; }
+    /// <summary>Shots that took another cell than the one predicted (a measure of the predictor in play).</summary>
+    public int Mispredicted { get; private set; }
+    /// <summary>The cell the last shot took, once known (-1 before).</summary>
+    public int LastCell { get; private set; } = -1;
+    int pendingCell = -1;
+
     /// <summary>The shots the round allowed, as it stood before the bot's first shot.</summary>
     public int Limit { get; private set; } = -1;
 
@@ -75,6 +81,7 @@ public sealed class AutoPlayer
         switch (phase)
         {
             case Phase.Watch:
+                CheckLanding();
                 if (ClosePanel(rt, canvas)) return;
                 if (!Still(rt) || !Ready(ms)) return;
                 Decide(ms, allowSwap: !swapped);
@@ -123,6 +130,7 @@ public sealed class AutoPlayer
                 if (shotBall is not null && shotBall.Exists && shotBall.Get<ball>() is { launched: true })
                 {
                     Shots++;
+                    pendingCell = LastChoice.Found && !LastChoice.Swap ? LastChoice.Cell : LastChoice.Found ? LastChoice.Cell : -1;
                     swapped = false;
                     still = 0;
                     phase = Phase.Watch;
@@ -135,6 +143,20 @@ public sealed class AutoPlayer
                 }
                 return;
         }
+    }
+
+    // Once the shot has settled, compare the cell it took with the one predicted.
+    void CheckLanding()
+    {
+        if (pendingCell < 0 || shotBall is null) return;
+        if (!shotBall.Exists) { pendingCell = -1; return; }
+        var b = shotBall.Get<ball>();
+        if (b is null || b.Enabled || shotBall.Layer != Layers.Ball && !b.Destroyed) return;
+        var mesh = b.mesh;
+        int cell = mesh is not null && mesh.Exists && creatorBall.Instance is { } cb ? cb.squares.IndexOf(mesh) : -1;
+        LastCell = cell;
+        if (cell != pendingCell) Mispredicted++;
+        pendingCell = -1;
     }
 
     /// <summary>A release over a button or panel belongs to it: slide the point along the aim, toward

@@ -54,9 +54,39 @@ public sealed class BotBoard
     }
 
     /// <summary>What a ball of <paramref name="colour"/> settling in <paramref name="cell"/> does.</summary>
-    public void Effect(ShotBoard board, int cell, byte colour, out ShotEffect e)
+    public void Effect(ShotBoard board, int cell, byte colour, out ShotEffect e) => Run(board, cell, colour, false, out e);
+
+    /// <summary>
+    /// Plays the shot on the board: the ball takes the cell, what pops and what falls leaves it,
+    /// and the list of balls a flight can meet follows (the settled shot keeps its solid circle).
+    /// </summary>
+    public void Apply(ShotBoard board, int cell, byte colour, out ShotEffect e)
+    {
+        Run(board, cell, colour, true, out e);
+        int kept = 0;
+        for (int i = 0; i < board.BallCount; i++)
+        {
+            int c = board.BallCell[i];
+            if (c >= 0 && !Holds(board.Cell[c])) continue;
+            board.BallPosition[kept] = board.BallPosition[i];
+            board.BallCell[kept] = c;
+            board.BallRound[kept] = board.BallRound[i];
+            kept++;
+        }
+        board.BallCount = kept;
+        if (Holds(board.Cell[cell]) && kept < board.Capacity)
+        {
+            board.BallPosition[kept] = board.CellPosition[cell];
+            board.BallCell[kept] = cell;
+            board.BallRound[kept] = true;
+            board.BallCount = kept + 1;
+        }
+    }
+
+    void Run(ShotBoard board, int cell, byte colour, bool commit, out ShotEffect e)
     {
         e = default;
+        e.TopRow = -1;
         var cells = board.Cell;
         int count = board.CellCount;
         byte before = cells[cell];
@@ -95,6 +125,8 @@ public sealed class BotBoard
             e.PopScore = 5 * g * (g + 1);
             for (int k = 0; k < g; k++)
             {
+                int row = group[k] / Columns;
+                if (e.TopRow < 0 || row < e.TopRow) e.TopRow = row;
                 if (board.IsTarget[group[k]]) e.Targets++;
                 cells[group[k]] = ShotBoard.Gone;
             }
@@ -135,7 +167,9 @@ public sealed class BotBoard
             if (mark[i] != stamp)
             {
                 e.Dropped++;
+                if (e.TopRow < 0 || i / Columns < e.TopRow) e.TopRow = i / Columns;
                 if (board.IsTarget[i]) e.Targets++;
+                if (commit) { cells[i] = ShotBoard.Empty; board.IsTarget[i] = false; }
             }
             else if (IsColour(c)) colouredLeft++;
         }
@@ -143,6 +177,12 @@ public sealed class BotBoard
         // A turning board is won when no coloured ball is left: the centre ball is freed.
         if (rounded && centre >= 0 && colouredLeft == 0) e.Targets++;
 
+        if (commit)
+        {
+            if (pops)
+                for (int k = 0; k < g; k++) { cells[group[k]] = ShotBoard.Empty; board.IsTarget[group[k]] = false; }
+            return;
+        }
         // Put the board back as it was.
         if (pops)
             for (int k = 0; k < g; k++) cells[group[k]] = colour;

@@ -46,6 +46,12 @@ public sealed class ShotChooser
         cache = new float[board.Capacity];
         cacheStamp = new int[board.Capacity];
         cacheEffect = new ShotEffect[board.Capacity];
+        runStart = new int[candidates];
+        runLength = new int[candidates];
+        runSure = new int[candidates];
+        runValue = new float[candidates];
+        order = new int[candidates];
+        scratch = new ShotBoard(board.Capacity);
     }
 
     /// <summary>The release point for an aim angle: on the ray from the launcher, inside the field.</summary>
@@ -74,11 +80,13 @@ public sealed class ShotChooser
             landing[i] = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
             unsure[i] = p.Bounced;
         }
+        FindRuns();
 
-        Best(current, out var mine);
-        if (allowSwap && next is >= 1 and <= 5 && next != current)
+        bool nextKnown = next is >= 1 and <= 5;
+        Best(current, nextKnown ? next : (byte)0, out var mine);
+        if (allowSwap && nextKnown && next != current)
         {
-            Best(next, out var theirs);
+            Best(next, current, out var theirs);
             if (theirs.Found && (!mine.Found || theirs.Value > mine.Value + SwapMargin))
             {
                 choice = theirs;
@@ -89,11 +97,15 @@ public sealed class ShotChooser
         choice = mine;
     }
 
-    void Best(byte colour, out BotChoice best)
+    // The aims in runs that land in one cell: the first aim of each run and its length.
+    int runCount;
+    readonly int[] runStart, runLength, runSure;
+    readonly float[] runValue;
+    readonly int[] order;
+
+    void FindRuns()
     {
-        best = default;
-        best.Value = float.NegativeInfinity;
-        stamp++;
+        runCount = 0;
         int i = 0;
         while (i < candidates)
         {
@@ -105,23 +117,86 @@ public sealed class ShotChooser
                 i++;
             }
             if (cell < 0) continue;
-            int len = i - start;
-            float v = Rate(cell, colour, out var effect);
+            runStart[runCount] = start;
+            runLength[runCount] = i - start;
+            runSure[runCount] = sure;
+            runCount++;
+        }
+    }
+
+    /// <summary>The best shot for a ball of <paramref name="colour"/>, looking one shot further with
+    /// the ball after it (<paramref name="then"/>, 0 when unknown) for the most promising few.</summary>
+    void Best(byte colour, byte then, out BotChoice best)
+    {
+        best = default;
+        best.Value = float.NegativeInfinity;
+        stamp++;
+        for (int r = 0; r < runCount; r++)
+        {
+            int cell = landing[runStart[r]];
+            int len = runLength[r];
+            float v = Rate(cell, colour, out _);
             // A wide run of aims into one cell is a shot that forgives a small error.
-            v += 0.25f * MathF.Min(len, 12) + (sure == len ? 0.5f : 0f);
+            runValue[r] = v + 0.25f * MathF.Min(len, 12) + (runSure[r] == len ? 0.5f : 0f);
+            order[r] = r;
+        }
+        // The most promising runs first; the look ahead is spent on those.
+        Array.Sort(runValue, order, 0, runCount);
+        int looked = 0;
+        for (int k = runCount - 1; k >= 0; k--)
+        {
+            int r = order[k];
+            int cell = landing[runStart[r]];
+            float v = runValue[k];
+            Rate(cell, colour, out var effect);
+            if (then != 0 && looked < Lookahead && !Wins(in effect))
+            {
+                v += LookaheadWeight * BestAfter(cell, colour, then);
+                looked++;
+            }
+            else if (looked < Lookahead && then != 0) looked++;
             if (v <= best.Value) continue;
+            int start = runStart[r], len = runLength[r];
             // The middle aim of the run, preferring one whose prediction meets no settled shot's circle.
             int pick = start + len / 2;
             if (unsure[pick])
-                for (int k = start; k < i; k++)
-                    if (!unsure[k]) { pick = k; break; }
+                for (int j = start; j < start + len; j++)
+                    if (!unsure[j]) { pick = j; break; }
             best.Found = true;
             best.Value = v;
             best.Cell = cell;
             best.Effect = effect;
             best.Aim = AimFor(Board.Launcher, MinAngle + pick * AngleStep);
+            if (k < runCount - Lookahead - 1 && then != 0) break; // the rest were not looked ahead: they cannot compete
         }
     }
+
+    bool Wins(in ShotEffect e) => Board.Mode == ModeGame.Rounded && e.Remaining == 0;
+
+    /// <summary>How well the ball after can do once this shot has been played (a coarser sweep).</summary>
+    float BestAfter(int cell, byte colour, byte then)
+    {
+        scratch.CopyFrom(Board);
+        Rules.Apply(scratch, cell, colour, out _);
+        float best = 0;
+        int last = -2;
+        for (float a = MinAngle; a <= MaxAngle; a += LookaheadStep)
+        {
+            ShotPredictor.Predict(scratch, AimFor(scratch.Launcher, a), out var p);
+            int c = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
+            if (c == last || c < 0) { last = c; continue; }
+            last = c;
+            Rules.Effect(scratch, c, then, out var e);
+            float v = Value(in e, scratch.Mode) + 0.02f * scratch.CellPosition[c].Y;
+            if (v > best) best = v;
+        }
+        return best;
+    }
+
+    /// <summary>First shots looked ahead from, and the weight of what the next ball can then do.</summary>
+    public int Lookahead { get; set; } = 6;
+    public const float LookaheadWeight = 0.7f, LookaheadStep = 0.75f;
+    readonly ShotBoard scratch;
 
     float Rate(int cell, byte colour, out ShotEffect e)
     {
@@ -140,6 +215,9 @@ public sealed class ShotChooser
         return v;
     }
 
+    /// <summary>Weight of clearing near the top of a hanging board (measured best of 0, 1 and 3).</summary>
+    public const float TopWeight = 1f;
+
     /// <summary>How the bot rates a shot's effect.</summary>
     public static float Value(in ShotEffect e, ModeGame mode)
     {
@@ -147,6 +225,8 @@ public sealed class ShotChooser
         if (mode == ModeGame.Rounded && e.Remaining == 0) v += 100_000;
         v += 400 * e.Targets;
         v += 10 * e.Popped + 14 * e.Dropped;
+        // On a hanging board the targets are the top row: clearing near it opens the way there.
+        if (mode != ModeGame.Rounded && e.TopRow >= 0) v += TopWeight * 12f / (1 + e.TopRow);
         if (e.Popped == 0)
         {
             // Nothing pops: build toward a group, and do not bury other colours.

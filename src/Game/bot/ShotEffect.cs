@@ -15,6 +15,8 @@ public struct ShotEffect
     public int Remaining;
     /// <summary>Neighbours of the shot's cell of its own colour, and of other colours (no pop).</summary>
     public int SameNeighbours, OtherNeighbours;
+    /// <summary>The highest row (smallest index) of a ball that pops or falls, or -1 when none does.</summary>
+    public int TopRow;
     /// <summary>Points the pops are worth (a group of n scores 5 n (n + 1)).</summary>
     public int PopScore;
 }
