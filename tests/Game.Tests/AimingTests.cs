@@ -212,7 +212,9 @@ public class AimingTests
             var (code, _, err) = Exe.Run($"--headless --scene game --level 9 --frames 700 --input {script} --state {state}");
             Assert.True(code == 0, err);
             var s = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state)).RootElement;
-            Assert.Equal(35, s.GetProperty("shotsLeft").GetInt32());
+            // One shot taken of the level's limit.
+            using var level = new StreamReader(typeof(GameBoot).Assembly.GetManifestResourceStream("Levels.9.txt")!);
+            Assert.Equal(LevelText.Limit(level.ReadToEnd()) - 1, s.GetProperty("shotsLeft").GetInt32());
             return s.GetProperty("balls").EnumerateArray()
                 .Select(b => (b.GetProperty("row").GetInt32(), b.GetProperty("col").GetInt32(), b.GetProperty("color").GetString())).ToHashSet();
         }
