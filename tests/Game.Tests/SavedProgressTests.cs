@@ -42,7 +42,7 @@ public class SavedProgressTests
         Assert.True(code == 0, err);
         s = State(state);
         Assert.Equal(new[] { "TopPanel", "Boosts", "MenuComplete" }, Paths(s, "panels"));
-        Assert.Equal(new[] { "MenuComplete/Close" }, Paths(s, "buttons"));
+        Assert.Equal(new[] { "MenuComplete/Close", "MenuComplete/Next" }, Paths(s, "buttons"));
         int stars = s.GetProperty("stars").GetInt32();
         store = SettingsStore.Open(settings);
         Assert.InRange(store.GetInt("Level.001.StarsCount", 0), 1, 3);

@@ -20,16 +20,22 @@ public sealed partial class InitScript
         if (top is not null && !IsSender(top, sender)) return;
         var popup = Game.Scene.Find("Canvas")?.Find("MenuPlay");
         if (popup is not null && popup.ActiveInHierarchy) return;
+        PickLevel(args.Number);
+    }
 
+    /// <summary>The pick itself: stores the level under "OpenLevel", reads its objective and opens
+    /// "MenuPlay" (also how the win popup's "Next" arrives on the map).</summary>
+    public void PickLevel(int number)
+    {
         var s = Game.Settings;
-        s.SetInt("OpenLevel", args.Number);
+        s.SetInt("OpenLevel", number);
         s.Save();
-        openLevel = args.Number;
+        openLevel = number;
         var mode = LevelData.mode;
-        currentTarget = LevelData.GetTarget(args.Number);
+        currentTarget = LevelData.GetTarget(number);
         // The quick read must not change the mode of a round that may be running.
         if (Game.Scenes.Active == "game") LevelData.mode = mode;
-        popup?.SetActive(true);
+        Game.Scene.Find("Canvas")?.Find("MenuPlay")?.SetActive(true);
     }
 
     static bool IsSender(Widget top, object? sender)

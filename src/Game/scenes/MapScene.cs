@@ -65,6 +65,7 @@ public static class MapScene
         // The lives timer ("FULL" while the lives are at their cap) sits in the bar beside the heart.
         LIFESAddCounter.Build(canvas, new Vector2(-116, 432));
         MenuPlay(canvas);
+        canvas.Add<NextLevelOnMap>();
         MenuKit.GemsShop(canvas);
         LiveShop(canvas);
         MenuKit.HelpPanel(canvas);
@@ -158,6 +159,8 @@ public static class MapScene
         UiKit.BodyText(slot, "Caption", new Vector2(0, 22), "Best score", 24);
         var score = UiKit.Text(slot, "Score", new Vector2(0, -16), "", 38, Rgba.Hex(0xF7A023), 300);
         best.Add<Offlineleadboard>(b => b.label = score);
+        var records = UiKit.BodyText(image, "Records", new Vector2(0, -140), "", 22, width: 420);
+        records.Object.Add<LevelRecords>(l => l.label = records);
         var play = MenuKit.Button(menu.Object, "Play", new Vector2(0, -210), new Vector2(240, 90), ButtonStyle.Green, "Play", menu.Play, 40);
         play.Object.Add<UiPulse>();
     }

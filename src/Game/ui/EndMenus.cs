@@ -17,7 +17,11 @@ public static class EndMenus
         MenuKit.Stars(image, 120);
         complete.scoreText = UiKit.Text(image, "Scores", new Vector2(0, 0), "0", 56, Rgba.White);
         UiKit.BodyText(image, "ScoreLabel", new Vector2(0, -58), "score", 26);
-        complete.Object.Find("Close")!.LocalPosition = new Vector3(0, -180, 0);
+        // "Next" beside the close (which still leads to the map); hidden after the last level.
+        complete.Object.Find("Close")!.LocalPosition = new Vector3(-112, -180, 0);
+        complete.Object.Find("Close")!.Get<UiButton>()!.Size = new Vector2(200, 84);
+        var next = MenuKit.Button(complete.Object, "Next", new Vector2(112, -180), new Vector2(200, 84), ButtonStyle.Green, "Next", NextLevel.Next);
+        complete.Object.Add<NextButtonShown>(n => n.next = next.Object);
         // The gems this win's new stars brought (the win sequence fills it in and shows it).
         UiKit.Text(complete.Object, "StarGems", new Vector2(0, -100), "", 26, Rgba.Hex(0x2E8AEA)).Object.SetActive(false);
 
@@ -37,6 +41,9 @@ public static class EndMenus
         var scores = UiKit.Text(overImage, "Scores", new Vector2(0, 10), "", 44, MenuKit.Gold);
         scores.Object.Add<Counter>();
         UiKit.BodyText(overImage, "ScoreLabel", new Vector2(0, -40), "score", 24);
-        over.Object.Find("Close")!.LocalPosition = new Vector3(0, -190, 0);
+        // "Retry" (the same level again) beside "Map".
+        over.Object.Find("Close")!.LocalPosition = new Vector3(112, -190, 0);
+        over.Object.Find("Close")!.Get<UiButton>()!.Size = new Vector2(200, 84);
+        MenuKit.Button(over.Object, "Retry", new Vector2(-112, -190), new Vector2(200, 84), ButtonStyle.Green, "Retry", NextLevel.Retry);
     }
 }
