@@ -25,7 +25,7 @@ public sealed partial class RaylibHost
     ];
 
     Vector2 lastMouse;
-    bool fullScreenAsked;
+    bool fullScreenAsked, altWasDown;
     RawMouseButtons? rawButtons;
     readonly List<bool> rawChanges = new(8);
     bool rawHeld;
@@ -85,12 +85,17 @@ public sealed partial class RaylibHost
 
     void ReadKeys(InputState input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt counts when it is down now, was down at the last frame, or went down in this frame's
+        // queue before Enter: a quick Alt+Enter may release Alt in the very frame Enter arrives.
+        bool altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altNow || altWasDown;
+        altWasDown = altNow;
         // The queue holds every press since the last frame, a tap shorter than the frame included,
         // in the order they came.
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
             var rawKey = (KeyboardKey)raw;
+            if (rawKey is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             if (!TryMap(rawKey, out var key)) continue;
             if (key == Key.Enter && alt)
             {

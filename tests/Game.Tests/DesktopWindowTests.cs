@@ -62,7 +62,22 @@ public class DesktopWindowTests
         return (p.ExitCode, err.Result);
     }
 
+    /// <summary>The window's geometry once it has held still for a moment (it is sized and placed
+    /// just after it appears, and a busy machine may take a while about it).</summary>
     static Dictionary<string, int> Geometry(string id)
+    {
+        var last = RawGeometry(id);
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(250);
+            var now = RawGeometry(id);
+            if (now.Count > 0 && now.OrderBy(k => k.Key).SequenceEqual(last.OrderBy(k => k.Key))) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    static Dictionary<string, int> RawGeometry(string id)
     {
         var d = new Dictionary<string, int>();
         foreach (var line in Xdo("getwindowgeometry", "--shell", id).Split('\n'))
@@ -77,7 +92,7 @@ public class DesktopWindowTests
         try
         {
             var state = Path.Combine(dir, "s.json");
-            var (code, err) = RunWindow($"--settings {dir} --frames 1500 --state {state}", id =>
+            var (code, err) = RunWindow($"--settings {dir} --frames 2400 --state {state}", id =>
             {
                 Thread.Sleep(1500);
                 var g = Geometry(id);
@@ -85,9 +100,9 @@ public class DesktopWindowTests
                 Xdo("mousemove", "--window", id, (g["WIDTH"] * 270 / 540).ToString(), (g["HEIGHT"] * 600 / 960).ToString());
                 for (int i = 0; i < 5; i++)
                 {
-                    Thread.Sleep(700);
+                    Thread.Sleep(900);
                     Xdo("click", "1");       // press and release inside one frame: the map opens
-                    Thread.Sleep(1200);
+                    Thread.Sleep(1600);
                     if (i < 4) Xdo("key", "Escape"); // a tap: back to the start screen (a lost click would quit here)
                 }
             });
@@ -124,6 +139,42 @@ public class DesktopWindowTests
             Assert.True(code == 0, err);
             Assert.Equal((first["WIDTH"], first["HEIGHT"]), (again["WIDTH"], again["HEIGHT"]));
             Assert.Equal(first["HEIGHT"], SettingsStore.Open(dir).GetInt(WindowPlacement.KeyHeight));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [XdotoolFact]
+    public void Alt_Enter_and_F11_toggle_full_screen_and_the_next_run_opens_as_it_was_left()
+    {
+        var dir = Directory.CreateTempSubdirectory("bubble-window-").FullName;
+        try
+        {
+            var screen = Xdo("getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
+            Dictionary<string, int> windowed = new(), full = new(), back = new(), reopened = new();
+            var (code, err) = RunWindow($"--settings {dir} --frames 600", id =>
+            {
+                Thread.Sleep(800);
+                windowed = Geometry(id);
+                Xdo("mousemove", "--window", id, "20", "20");
+                Xdo("key", "alt+Return");
+                Thread.Sleep(800);
+                full = Geometry(id);
+                Xdo("key", "F11");
+                Thread.Sleep(800);
+                back = Geometry(id);
+                Xdo("key", "F11"); // and full screen again when the run ends
+                Thread.Sleep(500);
+            });
+            Assert.True(code == 0, err);
+            Assert.Equal((screen[0], screen[1]), (full["WIDTH"], full["HEIGHT"]));
+            Assert.Equal((windowed["WIDTH"], windowed["HEIGHT"]), (back["WIDTH"], back["HEIGHT"]));
+            var store = SettingsStore.Open(dir);
+            Assert.Equal(1, store.GetInt(WindowPlacement.KeyFullScreen));
+            Assert.Equal(windowed["HEIGHT"], store.GetInt(WindowPlacement.KeyHeight)); // the windowed size, kept for later
+
+            (code, err) = RunWindow($"--settings {dir} --frames 120", id => { Thread.Sleep(800); reopened = Geometry(id); });
+            Assert.True(code == 0, err);
+            Assert.Equal((screen[0], screen[1]), (reopened["WIDTH"], reopened["HEIGHT"]));
         }
         finally { Directory.Delete(dir, true); }
     }
