@@ -36,7 +36,7 @@ internal sealed class RawMouseButtons : IDisposable
             int major = 2, minor = 2;
             if (!X.XQueryExtension(d, "XInputExtension", out int op, out _, out _) || Xi.XIQueryVersion(d, ref major, ref minor) != 0)
             {
-                X.XCloseDisplay(d);
+                _ = X.XCloseDisplay(d);
                 return null;
             }
             var bits = new byte[4];
@@ -46,10 +46,10 @@ internal sealed class RawMouseButtons : IDisposable
             try
             {
                 var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = bits.Length, Mask = handle.AddrOfPinnedObject() };
-                Xi.XISelectEvents(d, X.XDefaultRootWindow(d), ref mask, 1);
+                _ = Xi.XISelectEvents(d, X.XDefaultRootWindow(d), ref mask, 1);
             }
             finally { handle.Free(); }
-            X.XFlush(d);
+            _ = X.XFlush(d);
             return new RawMouseButtons(d, op);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -63,7 +63,7 @@ internal sealed class RawMouseButtons : IDisposable
     {
         while (X.XPending(display) > 0)
         {
-            X.XNextEvent(display, eventBuffer);
+            _ = X.XNextEvent(display, eventBuffer);
             if (Marshal.ReadInt32(eventBuffer, 0) != GenericEvent || Marshal.ReadInt32(eventBuffer, 32) != opcode) continue;
             if (!X.XGetEventData(display, eventBuffer)) continue;
             try
@@ -83,7 +83,7 @@ internal sealed class RawMouseButtons : IDisposable
 
     public void Dispose()
     {
-        X.XCloseDisplay(display);
+        _ = X.XCloseDisplay(display);
         Marshal.FreeHGlobal(eventBuffer);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -28,6 +29,7 @@ namespace Engine.Desktop;
 ///
 /// Only one window can exist in a process: runs from several threads wait for each other.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An instance lives for one window run only; the run disposes the renderer in its finally.")]
 public sealed partial class RaylibHost
 {
     public const int ExitOk = 0;

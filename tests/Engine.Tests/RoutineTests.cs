@@ -256,6 +256,23 @@ public class RoutineTests
     }
 
     [Fact]
+    public void StopRoutine_leaves_another_behaviours_routine_running()
+    {
+        using var rt = new Runtime();
+        var one = Kit.Host("one");
+        var two = Kit.Host("two");
+        int a = 0;
+        var ra = one.StartRoutine(Forever(null, () => a++));
+        rt.Steps(2);
+        two.StopRoutine(ra);
+        rt.Steps(3);
+        Assert.False(ra.Done);
+        Assert.Equal(5, a);
+        one.StopRoutine(ra);
+        Assert.True(ra.Done);
+    }
+
+    [Fact]
     public void StopAllRoutines_ends_only_the_routines_of_that_behaviour()
     {
         using var rt = new Runtime();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -35,6 +36,7 @@ public abstract class Behaviour
 
     protected Behaviour() { Overrides = Hooks.For(GetType()); }
 
+    [SuppressMessage("Naming", "CA1720", Justification = "The scene object a behaviour sits on is its Object, the word every behaviour of the game uses.")]
     public SceneObject Object => obj ?? throw new InvalidOperationException("component is not on an object");
     internal Runtime Runtime => Object.Runtime;
 
@@ -51,7 +53,7 @@ public abstract class Behaviour
         return ReferenceEquals(a, b);
     }
     public static bool operator !=(Behaviour? a, Behaviour? b) => !(a == b);
-    public override bool Equals(object? o) => o is null ? !Exists : o is Behaviour b && this == b;
+    public override bool Equals(object? obj) => obj is null ? !Exists : obj is Behaviour b && this == b;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     public bool Enabled
@@ -176,7 +178,11 @@ public abstract class Behaviour
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
 
-    public void StopRoutine(Routine? r) => r?.Stop();
+    /// <summary>Stops a routine this behaviour started; a routine of another behaviour is left running.</summary>
+    public void StopRoutine(Routine? r)
+    {
+        if (r is not null && ReferenceEquals(r.Owner, this)) r.Stop();
+    }
 
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 

@@ -1,8 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine;
 
 /// <summary>One thing to draw. World items are in world units; screen items in virtual pixels.</summary>
+/// <remarks>Plain fields: the draw list fills thousands of these in place every frame and compares them field by
+/// field, so they stay a flat value with nothing behind the members.</remarks>
+[SuppressMessage("Design", "CA1051", Justification = "A flat value filled in place on the frame's hot path.")]
 public struct DrawItem
 {
     public DrawKind Kind;

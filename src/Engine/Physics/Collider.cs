@@ -76,7 +76,7 @@ public abstract class Collider : Behaviour
             if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "friction is 0 or more");
             if (friction == value) return;
             friction = value;
-            Link?.World.MaterialChanged(this);
+            PhysicsWorld.MaterialChanged(this);
         }
     }
 
@@ -89,7 +89,7 @@ public abstract class Collider : Behaviour
             if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "restitution is 0 or more");
             if (restitution == value) return;
             restitution = value;
-            Link?.World.MaterialChanged(this);
+            PhysicsWorld.MaterialChanged(this);
         }
     }
 

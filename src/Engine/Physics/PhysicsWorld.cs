@@ -310,7 +310,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Remove(link.Body);
     }
 
-    void ConfigureBody(BodyLink link)
+    static void ConfigureBody(BodyLink link)
     {
         var rb = link.Rigid!;
         var body = link.Body;
@@ -324,7 +324,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ApplyMass(link);
     }
 
-    internal void BodyTypeChanged(BodyLink link)
+    internal static void BodyTypeChanged(BodyLink link)
     {
         var body = link.Body;
         var v = body.LinearVelocity;
@@ -335,7 +335,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>The body's mass is the rigid body's; its shapes only spread it (centre and inertia).</summary>
-    internal void ApplyMass(BodyLink link)
+    internal static void ApplyMass(BodyLink link)
     {
         if (link.Rigid is not { } rb) return;
         var body = link.Body;
@@ -346,7 +346,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!rb.FreezeRotation && m0 > 0 && i0 > 0) body.Inertia = i0 * (rb.Mass / m0);
     }
 
-    internal void ApplyForce(BodyLink link, Vector2 force)
+    internal static void ApplyForce(BodyLink link, Vector2 force)
     {
         var f = Frame2.ToAether(force);
         var at = link.Body.WorldCenter;
@@ -410,7 +410,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ApplyMass(link);
     }
 
-    internal void MaterialChanged(Collider c)
+    internal static void MaterialChanged(Collider c)
     {
         if (c.Link is not { } link || c.Fixture is not { } f) return;
         f.Friction = c.Friction;

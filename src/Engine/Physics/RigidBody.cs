@@ -59,7 +59,7 @@ public sealed class RigidBody : Behaviour
         {
             if (kinematic == value) return;
             kinematic = value;
-            if (Link is { } l) l.World.BodyTypeChanged(l);
+            if (Link is { } l) PhysicsWorld.BodyTypeChanged(l);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class RigidBody : Behaviour
         {
             if (freezeRotation == value) return;
             freezeRotation = value;
-            if (Link is { } l) l.World.BodyTypeChanged(l);
+            if (Link is { } l) PhysicsWorld.BodyTypeChanged(l);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class RigidBody : Behaviour
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "a mass is greater than 0");
             if (mass == value) return;
             mass = value;
-            if (Link is { } l) l.World.ApplyMass(l);
+            if (Link is { } l) PhysicsWorld.ApplyMass(l);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class RigidBody : Behaviour
     {
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y)) throw new ArgumentOutOfRangeException(nameof(force), "a force is finite");
         if (kinematic) return;
-        if (Link is { } l) l.World.ApplyForce(l, force);
+        if (Link is { } l) PhysicsWorld.ApplyForce(l, force);
         else PendingForce += force;
     }
 

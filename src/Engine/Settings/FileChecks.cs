@@ -130,8 +130,9 @@ internal static partial class FileChecks
         {
             int fd = Open(folder, ReadOnlyCloseOnExec);
             if (fd < 0) return;
-            Fsync(fd);
-            Close(fd);
+            // Best effort: a folder that cannot be synced or closed loses nothing already written.
+            _ = Fsync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
