@@ -115,6 +115,7 @@ public sealed partial class ball
     public static IEnumerator FlyOff(SceneObject piece, Wait step)
     {
         var rt = Runtime.Current;
+        if (piece.Get<ball>() is { } flying) flying.flyingHome = true;
         var p = piece.Position;
         var curveX = new Curve(new CurveKey(0, p.X), new CurveKey(0.5f, 2.3f));
         var curveY = new Curve(new CurveKey(0, p.Y), new CurveKey(0.2f, p.Y - 1f), new CurveKey(0.5f, 6f));

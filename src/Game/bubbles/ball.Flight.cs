@@ -80,7 +80,9 @@ public sealed partial class ball
     {
         var ms = mainscript.Instance;
         var st = GamePlay.GameStatus;
-        if (launched || setTarget || !newBall) return false;
+        // No shots left: the last one may still be settling (the round is not over yet), but nothing more flies.
+        // A popped ball (a shot that left the field pops and counts) is never launched again while it fades.
+        if (launched || setTarget || !newBall || Destroyed || LevelData.LimitAmount <= 0) return false;
         if (ms is null || ms.newBall2 is not null && ms.newBall2.Exists) return false;
         return !ms.gameOver && st is (GameState.Playing or GameState.WaitForTarget2);
     }

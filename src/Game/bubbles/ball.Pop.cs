@@ -125,6 +125,7 @@ public sealed partial class ball
     public IEnumerator explode()
     {
         var self = Object;
+        popping = true;
         float startTime = Game.Time.Now, endTime = startTime + 0.1f;
         var tempPosition = self.LocalScale;
         var targetPrepare = tempPosition * 1.2f;
@@ -155,6 +156,7 @@ public sealed partial class ball
             StartRoutine(FlyToTarget());
         }
         SoundBase.Play(s => s.pops, 0.6f);
+        popping = false;
         self.Remove(1f);
     }
 

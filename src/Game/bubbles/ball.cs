@@ -32,6 +32,10 @@ public sealed partial class ball : Behaviour
     public bool isPaused;
     public Vector3 meshPos = new(-1000, -1000, -10);
     public bool falling;
+    /// <summary>Between the start of its pop and its end, when a popped target sends its star or flies home.</summary>
+    public bool popping;
+    /// <summary>On its way to the counter (a collected animal, or the rescued centre ball).</summary>
+    public bool flyingHome;
     int HitBug;
     public bool fireBall;
     public bool touchedTop;

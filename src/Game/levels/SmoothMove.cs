@@ -10,6 +10,9 @@ public sealed class SmoothMove : Behaviour
     /// <summary>The world position of the target counter on the screen (the star of the top bar).</summary>
     public Vector3 targetPos = new(2.5f, 5.6f, 0);
 
+    /// <summary>On its way to the counter.</summary>
+    public bool flying;
+
     protected override void OnStarted()
     {
         var root = Object.Parent ?? Object;
@@ -20,6 +23,7 @@ public sealed class SmoothMove : Behaviour
 
     public IEnumerator StartMove()
     {
+        flying = true;
         if (Object.Get<Sprite>() is { } s) s.SortingLayer = "UI layer";
         if (mainscript.Instance is { } ms) ms.TargetCounter1++;
         SoundBase.Play(x => x.scoringStar);

@@ -27,6 +27,7 @@ public sealed partial class mainscript
 
     IEnumerator AloneBallPass()
     {
+        alonePasses++;
         newBall2 = null;
         yield return Wait.Seconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
         connectNearBallsGlobal();
@@ -61,6 +62,7 @@ public sealed partial class mainscript
         GetColorsInGame();
         newBall = null;
         SetColorsForNewBall();
+        alonePasses--;
     }
 
     static readonly List<Collider> rebind = new(8);

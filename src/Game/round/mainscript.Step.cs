@@ -51,7 +51,7 @@ public sealed partial class mainscript
         else if (LevelData.mode == ModeGame.Animals && TotalTargets > 0 && TargetCounter1 >= TotalTargets && st == GameState.Playing)
             // Animal levels are won once every target animal has been collected.
             GamePlay.GameStatus = GameState.Win;
-        else if (LevelData.LimitAmount <= 0 && st == GameState.Playing && (newBall is null || !newBall.Exists))
+        else if (LevelData.LimitAmount <= 0 && st == GameState.Playing && (newBall is null || !newBall.Exists) && LastShotSettled())
             GamePlay.GameStatus = GameState.GameOver;
 
         UpdateStars();

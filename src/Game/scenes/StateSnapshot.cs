@@ -42,6 +42,7 @@ public static partial class StateSnapshot
         w.WriteNumber("stars", main?.stars ?? 0);
         w.WriteNumber("combo", main?.ComboCount ?? 0);
         WriteAim(rt, w);
+        WriteCanShoot(w);
         WriteSlot(w, "catapult", main?.boxCatapult);
         WriteSlot(w, "next", main?.boxSecond);
 
@@ -69,6 +70,7 @@ public static partial class StateSnapshot
                 var p = occupant.Position;
                 w.WriteNumber("x", Round(p.X));
                 w.WriteNumber("y", Round(p.Y));
+                WriteBallMarks(w, occupant);
                 w.WriteEndObject();
             }
         }
