@@ -71,7 +71,8 @@ public static class SpecialPieces
     public static SceneObject Butterfly()
     {
         var o = new SceneObject("butterfly") { LocalPosition = new Vector3(3, 0, -20) };
-        o.Add<Sprite>(s => { s.Image = Art.Butterfly; s.SortingLayer = "Effects"; s.Order = 1; });
+        // Drawn larger than its picture's own 0.6 units: it is on screen for well under a second.
+        o.Add<Sprite>(s => { s.Image = Art.Butterfly; s.SortingLayer = "Effects"; s.Order = 1; s.Size = new Vector2(0.9f, 0.75f); });
         o.Add<CircleCollider>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
         o.Add<butterfly>();
         return o;
