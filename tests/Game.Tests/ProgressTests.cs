@@ -176,7 +176,7 @@ public class ProgressTests
             Assert.Equal(250, InitScript.waitedPurchaseGems);
             Assert.Equal(7, InitScript.Gems);
             Assert.Equal(7, S(r).GetInt("Gems", 0));
-            var message = r.Rt.Scene.Find("Messages")!.Find("Message/Text")!;
+            var message = r.Canvas("Message/Text");
             Assert.True(message.ActiveInHierarchy);
             Assert.Equal(InitScript.ShopClosedText, message.Get<UiText>()!.Text);
             r.Frames(60 * 3 + 5);

@@ -59,7 +59,7 @@ public sealed partial class InitScript
     }
 
     /// <summary>The text shown when a gem pack is chosen: this edition takes no payment.</summary>
-    public const string ShopClosedText = "The gem shop is closed: nothing was charged. Earn gems with new stars!";
+    public const string ShopClosedText = "The gem shop is closed in this edition: win stars to earn gems.";
 
     /// <summary>
     /// A gem pack was chosen in the gem shop: its gems are recorded as pending (the payment that would
@@ -68,7 +68,7 @@ public sealed partial class InitScript
     public static void ChooseGemPack(int gems)
     {
         waitedPurchaseGems = gems;
-        ShortMessage.Show(ShopClosedText);
+        Toast.Show(ShopClosedText);
     }
 
     static void StoreAndSave(string key, int value)

@@ -25,8 +25,7 @@ public sealed partial class AnimationManager
             && pack.Find("Count")?.Get<UiText>() is { } count
             && int.TryParse(count.Text.Replace("x ", "", StringComparison.Ordinal), NumberStyles.None, CultureInfo.InvariantCulture, out int gems))
         {
-            InitScript.waitedPurchaseGems = gems;
-            Toast.Show("The gem shop is closed in this edition: win stars to earn gems.");
+            InitScript.ChooseGemPack(gems);
         }
         CloseMenu();
     }
