@@ -7,7 +7,7 @@ namespace Game.Tests;
 /// <summary>Pausing a round: what pauses it, that nothing moves or counts meanwhile, and that it carries on unchanged.</summary>
 public class PauseTests
 {
-    public enum Trigger { FocusLost, Minimised, PKey }
+    public enum Trigger { FocusLost, Minimised, PKey, HudButton }
 
     static void Pause(Round r, Trigger how)
     {
@@ -16,6 +16,7 @@ public class PauseTests
             case Trigger.FocusLost: r.Rt.App.SetFocused(false); break;
             case Trigger.Minimised: r.Rt.App.SetPaused(true); break;
             case Trigger.PKey: r.Rt.Input.Tap(Key.P); r.Frames(1); break;
+            case Trigger.HudButton: Assert.True(r.Click("TopPanel/Pause")); break;
         }
     }
 
@@ -51,7 +52,7 @@ public class PauseTests
             Assert.Equal(steps, r.Rt.Time.PhysicsSteps);
             Assert.Equal(shots, (int)LevelData.LimitAmount);
             Assert.Equal(music * PauseControl.DuckedMusic, r.Rt.Audio.Recorder!.Loops.Values.Single(l => l.Clip == "music").Volume, 4);
-            if (how != Trigger.PKey) r.Rt.App.SetFocused(true); // coming back alone does not resume
+            if (how is Trigger.FocusLost or Trigger.Minimised) r.Rt.App.SetFocused(true); // coming back alone does not resume
             r.Rt.App.SetPaused(false);
             r.Frames(5);
             Assert.Equal(GameState.Pause, r.State);
@@ -72,6 +73,7 @@ public class PauseTests
     [InlineData(Trigger.FocusLost, 0.3f, 3f)]
     [InlineData(Trigger.Minimised, -2.5f, 1.5f)] // on its way to a wall
     [InlineData(Trigger.PKey, 2f, 2f)]
+    [InlineData(Trigger.HudButton, -1f, 3f)]
     public void A_ball_in_flight_freezes_while_paused_and_lands_where_it_would_have(Trigger how, float x, float y)
     {
         var unpaused = ShotLands(new Vector2(x, y), null);
