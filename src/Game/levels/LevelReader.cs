@@ -38,6 +38,26 @@ public static class LevelReader
     /// <summary>Checks a level text as the full read does, without touching <see cref="LevelData"/>.</summary>
     public static void Check(string? text, string source) => Parse(text, source);
 
+    /// <summary>
+    /// Reads a level text into a document (the level editor's), checked as the full read checks it and
+    /// without touching <see cref="LevelData"/>. Keys the text does not name take the document's defaults.
+    /// </summary>
+    public static LevelDocument ReadDocument(string? text, string source)
+    {
+        var level = Parse(text, source);
+        var doc = new LevelDocument
+        {
+            Mode = level.mode ?? ModeGame.Vertical,
+            Height = level.maxRows ?? MaxMapRows,
+            Rows = level.rowCount,
+        };
+        if (level.limitAmount is { } l) doc.Limit = (int)l;
+        if (level.colors is { } c) doc.ColorLimit = c;
+        if (level.stars is { } s) (doc.Star1, doc.Star2, doc.Star3) = s;
+        Array.Copy(level.map, doc.Cells, doc.Cells.Length);
+        return doc;
+    }
+
     /// <summary>The non-empty lines of a text with their 1-based numbers. A line ends at a line feed, at a
     /// carriage return and line feed, or at a carriage return alone (a text saved with any of the three
     /// conventions reads the same); a line of blanks counts as empty.</summary>
@@ -80,6 +100,7 @@ public static class LevelReader
         public (int, int, int)? stars;
         public int? maxCols, maxRows;
         public LIMIT? limitType;
+        public int rowCount;
 
         public LevelSize Commit(LevelSize previous)
         {
@@ -199,6 +220,7 @@ public static class LevelReader
                 rows++;
             }
         }
+        level.rowCount = rows;
 
         // The mode may be set after the map rows, so the checks of a turning level come last.
         if ((level.mode ?? LevelData.mode) == ModeGame.Rounded)
