@@ -142,18 +142,46 @@ public static class Exe
     }
 
     /// <summary>A path in a fresh folder of its own (tests use the folder as a settings folder too). Every
-    /// folder lives under one root for this test run, removed when the run ends.</summary>
+    /// folder lives under one root for this test run, removed when the run ends; a run that was killed
+    /// before it could remove its root has it removed by the next run.</summary>
     public static string Temp(string name) => Path.Combine(Directory.CreateDirectory(Path.Combine(TempRoot.Value, Guid.NewGuid().ToString("N"))).FullName, name);
+
+    const string TempPrefix = "bubble-tests-";
 
     static readonly Lazy<string> TempRoot = new(() =>
     {
-        string root = Directory.CreateTempSubdirectory("bubble-tests-").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        };
+        RemoveRootsOfEndedRuns();
+        string root = Directory.CreateTempSubdirectory($"{TempPrefix}{Environment.ProcessId}-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(root);
         return root;
     });
+
+    /// <summary>Roots are named after the test process; one whose process has gone is left over.</summary>
+    static void RemoveRootsOfEndedRuns()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), TempPrefix + "*"))
+        {
+            var parts = Path.GetFileName(dir)[TempPrefix.Length..].Split('-');
+            if (parts.Length < 2 || !int.TryParse(parts[0], out int pid)) continue;
+            if (!ProcessAlive(pid)) TryDelete(dir);
+        }
+    }
+
+    static bool ProcessAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }
