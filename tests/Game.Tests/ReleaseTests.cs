@@ -36,6 +36,18 @@ public class ReleaseTests
         var label = r.Canvas("Version").Get<UiText>()!;
         Assert.True(label.Object.ActiveInHierarchy);
         Assert.Equal("version " + RepositoryVersion(), label.Text);
+
+        // On the screen and under no button or image.
+        var (c, half) = (label.ScreenCenter, label.ScreenSize / 2);
+        Assert.InRange(c.Y + half.Y, 0, r.Rt.ScreenHeight);
+        Assert.InRange(c.Y - half.Y, 0, r.Rt.ScreenHeight);
+        foreach (var w in r.Rt.Scene.FindAllOfType<Widget>())
+        {
+            if (w == label || w is UiText || !w.Object.ActiveInHierarchy) continue;
+            var (wc, wh) = (w.ScreenCenter, w.ScreenSize / 2);
+            bool overlaps = Math.Abs(wc.X - c.X) < wh.X + half.X && Math.Abs(wc.Y - c.Y) < wh.Y + half.Y;
+            Assert.False(overlaps, $"the version label lies under {w.Object.Name}");
+        }
     }
 
     [Fact]

@@ -53,7 +53,8 @@ public static class MenuScene
         for (int k = 0; k < captions.Length; k++)
             UiKit.Text(row, "Caption" + k, new Vector2(-200 + 100 * k, -60), captions[k], 20, Rgba.Hex(0xBFD4FF), 96);
 
-        UiKit.Text(canvas, "Version", new Vector2(0, -446), "version " + GameVersion.Text, 18, Rgba.Hex(0xBFD4FF, 170), 300);
+        // At the very bottom, under the button row: small, for the curious and for bug reports.
+        UiKit.Text(canvas, "Version", new Vector2(0, -468), "version " + GameVersion.Text, 16, Rgba.Hex(0xBFD4FF, 190), 300);
 
         MenuKit.HelpPanel(canvas);
         MenuKit.Button(canvas, "Settings", new Vector2(0, -420), new Vector2(230, 70), ButtonStyle.Orange, "Settings", SoundPanel.Open, 28);
