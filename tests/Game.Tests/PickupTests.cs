@@ -189,4 +189,25 @@ public class PickupTests
         Assert.Equal(-2.5, listed.GetProperty("y").GetDouble(), 3);
         Assert.Equal(3, json.GetProperty("pickupsReleased").GetInt32());
     }
+
+    [Fact]
+    public void Every_round_starts_with_the_electric_liana_off()
+    {
+        using (var first = Playing())
+        {
+            mainscript.Instance!.SwitchLianaBoost();
+            Assert.True(mainscript.ElectricBoost);
+        }
+        // The switch is static; a new round must not begin with it on and its liana hidden (which
+        // would also turn every liana pickup of that round into nothing).
+        using var r = Playing();
+        Assert.False(mainscript.ElectricBoost);
+        var liana = mainscript.Instance!.ElectricLiana!;
+        Assert.False(liana.ActiveSelf);
+        var pickup = PickupInTheWay(r, "bonus_liana");
+        r.Shoot(new Vector2(0, 3));
+        Assert.True(r.Until(() => !pickup.Exists, 60));
+        Assert.True(mainscript.ElectricBoost);
+        Assert.True(liana.ActiveSelf);
+    }
 }

@@ -22,15 +22,12 @@ public sealed partial class mainscript
     /// <summary>
     /// Starts the three release routines. They count their waits in time spent playing only, and let
     /// go of nothing outside play, so nothing drifts over a panel, the introduction slide or the end
-    /// of the round. The electric liana starts off in every round: the switch is static, and a round
-    /// must not begin with it on and its liana hidden.
+    /// of the round. (The electric liana's static switch is reset with the round's other statics.)
     /// </summary>
     void StartReleases()
     {
         pickupsReleased = 0;
         specialRandom = new Rng(unchecked(Game.Seed * 7919 + currentLevel * 104729 + 17));
-        ElectricBoost = false;
-        ElectricLiana?.SetActive(false);
         StartRoutine(startBonusLiana());
         StartRoutine(startBonusScore());
         StartRoutine(startButterfly());
