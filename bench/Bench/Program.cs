@@ -276,6 +276,42 @@ long AllocPerFrame(HeadlessHost host, int frames)
     Report($"specials: the same plain shot for comparison, mean (us, {plainFrames} frames)", Median(plainMean).ToString("F1", CultureInfo.InvariantCulture));
     Report("specials: the same plain shot, worst (us)", Median(plainWorst).ToString("F1", CultureInfo.InvariantCulture));
 }
+// ---- the bot: a decision on the densest level, and whole rounds headless ----
+{
+    int densestBot = DensestLevel();
+    var decide = new List<double>();
+    for (int k = 0; k < Math.Max(3, reps / 2); k++)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        GameBoot.Register(rt);
+        rt.Settings.SetInt("OpenLevel", densestBot);
+        rt.Scenes.LoadNow("game");
+        var host = new HeadlessHost(rt);
+        PlayOn(rt, host);
+        var board = new ShotBoard();
+        var chooser = new ShotChooser(board);
+        byte colour = ShotBoard.ColourCode(mainscript.Instance!.boxCatapult!.Get<Grid>()!.Busy!.Tag);
+        byte next = ShotBoard.ColourCode(mainscript.Instance!.boxSecond!.Get<Grid>()!.Busy?.Tag ?? "");
+        for (int i = 0; i < 3; i++) { board.Capture(); chooser.Choose(colour, next, true, out _); }
+        var sw = Stopwatch.StartNew();
+        const int n = 20;
+        for (int i = 0; i < n; i++) { board.Capture(); chooser.Choose(colour, next, true, out _); }
+        decide.Add(sw.Elapsed.TotalMilliseconds * 1000 / n);
+    }
+    Report($"bot: decision per shot on the densest level {densestBot} (us)", Median(decide).ToString("F0", CultureInfo.InvariantCulture));
+
+    // Whole rounds, start to end popup, one after another on one core.
+    var perSecond = new List<double>();
+    int rounds = quick ? 6 : 12;
+    for (int k = 0; k < 3; k++)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < rounds; i++) BotRound.Play(1 + (i * 7) % 50, 1 + k);
+        perSecond.Add(rounds / sw.Elapsed.TotalSeconds);
+    }
+    Report("bot: whole rounds headless, one core (rounds/s)", Median(perSecond).ToString("F2", CultureInfo.InvariantCulture));
+}
+
 static void PlayOn(Runtime rt, HeadlessHost host)
 {
     host.Run(2); // the round's state machine starts with the first frame

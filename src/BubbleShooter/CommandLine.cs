@@ -27,6 +27,8 @@ public static class CommandLine
           --window WxH                    the window's first size in pixels (540x960 by default)
           --version                       print the game's version
           --write-icon FILE               write the game's icon as a 256 x 256 PNG and exit
+          --record FILE                   at exit, write a replay of the run (level, seed, level digest, input)
+          --replay FILE                   play a replay back (its level, seed and scene; exit 2 if the level changed)
           --help, -h                      this text
         """;
 
@@ -89,6 +91,8 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--stats": o = o with { StatsFile = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
+                case "--record": o = o with { RecordFile = Value() }; break;
+                case "--replay": o = o with { ReplayFile = Value() }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--check-levels": NoValue(); o = o with { CheckLevels = true }; break;
                 case "--seeds": o = o with { Seeds = (int)Number(1, 1000) }; break;
@@ -108,6 +112,9 @@ public static class CommandLine
                 default: throw new UsageException($"unknown option '{SafeText.Excerpt(name)}' (see --help)");
             }
         }
+        if (o.ReplayFile is not null)
+            foreach (var clash in new[] { "--level", "--seed", "--scene", "--input", "--autoplay", "--check-levels", "--seeds" })
+                if (seen.Contains(clash)) throw new UsageException($"--replay brings its own level, seed, scene and input: drop {clash}");
         if ((o.LevelFile is not null || o.Autoplay) && o.Scene != "game" && !seen.Contains("--scene")) o = o with { Scene = "game" };
         if (o.Autoplay && o.Scene != "game") throw new UsageException("--autoplay plays a round: it needs --scene game");
         if (o.Seeds is not null && !o.CheckLevels && !(o.Autoplay && o.Headless)) throw new UsageException("--seeds goes with --check-levels or --autoplay --headless");

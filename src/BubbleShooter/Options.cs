@@ -26,4 +26,6 @@ public sealed record Options
     public bool CheckLevels { get; init; }
     public int? Seeds { get; init; }
     public string? ApplyDir { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ReplayFile { get; init; }
 }

@@ -46,6 +46,7 @@ public static class Program
         Options o;
         InputScript? script = null;
         string? levelText = null;
+        Replay? replay = null;
         try
         {
             o = CommandLine.Parse(args);
@@ -53,6 +54,11 @@ public static class Program
             if (o.Version) { Console.Out.WriteLine($"Bubble Shooter {GameVersion.Text}"); return 0; }
             if (o.WriteIcon is not null) { PngWriter.Save(Art.Icon(256), o.WriteIcon); return 0; }
             if (o.InputFile is not null) script = InputScript.Load(o.InputFile);
+            if (o.ReplayFile is not null)
+            {
+                replay = Replay.Load(o.ReplayFile);
+                o = o with { Level = replay.Level, Seed = replay.Seed, Scene = replay.Scene, Dev = o.Dev || replay.Dev, Frames = o.Frames ?? replay.Frames };
+            }
             if (o.LevelFile is not null)
             {
                 levelText = TextFile.Read(o.LevelFile, "level file", MaxLevelFileBytes);
@@ -108,16 +114,28 @@ public static class Program
             settings.SetInt("OpenLevel", level);
             settings.Save();
         }
+        // A replay plays back only on the level text it was recorded on.
+        int roundLevel = Math.Max(1, settings.GetInt("OpenLevel", 1));
+        string digest = Replay.DigestOf(levelText ?? rt.Resources.LoadText("Levels/" + roundLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? "");
+        if (replay is not null && replay.Digest != digest)
+        {
+            Console.Error.WriteLine($"BubbleShooter: replay '{SafeText.Excerpt(o.ReplayFile)}': the text of level {replay.Level} has changed since it was recorded");
+            return 2;
+        }
+        var recording = o.RecordFile is null ? null : new Replay { Level = roundLevel, Seed = o.Seed, Scene = o.Scene, Digest = digest, Dev = o.Dev };
         preload.Wait();
         rt.Scenes.LoadNow(o.Scene);
+        recording?.Record(rt);
 
         if (o.StatsFile is not null) rt.Stats = new FrameStats();
         var bot = o.Autoplay ? new AutoPlayer() : null;
+        // What plays the game besides the host's own input: a replay's reports, then the bot.
+        Action<Runtime>? beforeFrame = replay is null && bot is null ? null : r => { replay?.Apply(r); bot?.BeforeFrame(r); };
         int code = 0;
         if (o.Headless)
         {
             // With --stats the draw list is built as a window would build it, so its cost is in the frame.
-            var host = new HeadlessHost(rt, script) { CollectDrawing = o.StatsFile is not null, BeforeFrame = bot is null ? null : bot.BeforeFrame };
+            var host = new HeadlessHost(rt, script) { CollectDrawing = o.StatsFile is not null, BeforeFrame = beforeFrame };
             if (bot is not null)
             {
                 // The bot's round runs to its end popup (or to --frames), then says how it went.
@@ -137,7 +155,9 @@ public static class Program
                 Script = script,
                 Frames = o.Frames,
                 ScreenshotPath = o.Screenshot,
-                BeforeFrame = bot is null ? null : bot.BeforeFrame,
+                BeforeFrame = beforeFrame,
+                // A recorded or replayed run steps fixed frames, so that both hosts play it alike.
+                FixedTimeStep = replay is not null || recording is not null ? true : null,
                 WindowWidth = o.Window?.Width,
                 WindowHeight = o.Window?.Height,
                 ScreenshotWholeWindow = o.Window is not null,
@@ -145,6 +165,17 @@ public static class Program
         }
 
         rt.App.Close(); // the last pause and save, whichever way the run ended
+
+        if (recording is not null)
+        {
+            recording.Frames = rt.Time.Frame;
+            try { File.WriteAllText(o.RecordFile!, recording.ToText()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"BubbleShooter: cannot write replay file '{SafeText.Excerpt(o.RecordFile)}': {SafeText.Excerpt(e.Message, 120)}");
+                return 2;
+            }
+        }
 
         if (o.StateFile is not null)
         {

@@ -59,6 +59,9 @@ public sealed class InputState
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
 
+    /// <summary>Hears every report a host makes, as it makes it (a recorder of the run listens here).</summary>
+    public event Action<InputReport>? Reported;
+
     /// <summary>Reports still waiting for a later frame.</summary>
     public int QueuedCount => queue.Count;
 
@@ -66,23 +69,42 @@ public sealed class InputState
     /// <summary>A move with nothing queued before it takes effect at once (there is nothing for it to overtake).</summary>
     public void MovePointer(Vector2 screen)
     {
+        Reported?.Invoke(new(InputReportKind.Move, screen, Key.None, 0));
         if (queue.Count == 0) PointerScreen = screen;
         else queue.Add(new(Kind.Move, screen, Key.None));
     }
 
-    public void Press(Vector2 screen) => queue.Add(new(Kind.Press, screen, Key.None));
+    public void Press(Vector2 screen)
+    {
+        Reported?.Invoke(new(InputReportKind.Press, screen, Key.None, 0));
+        queue.Add(new(Kind.Press, screen, Key.None));
+    }
 
-    public void Release(Vector2 screen) => queue.Add(new(Kind.Release, screen, Key.None));
+    public void Release(Vector2 screen)
+    {
+        Reported?.Invoke(new(InputReportKind.Release, screen, Key.None, 0));
+        queue.Add(new(Kind.Release, screen, Key.None));
+    }
 
-    public void KeyDown(Key k) => queue.Add(new(Kind.KeyDown, default, k));
+    public void KeyDown(Key k)
+    {
+        Reported?.Invoke(new(InputReportKind.KeyDown, default, k, 0));
+        queue.Add(new(Kind.KeyDown, default, k));
+    }
 
     /// <summary>Wheel notches, taken into the next frame with the rest of the reports.</summary>
     public void Scroll(float notches)
     {
-        if (float.IsFinite(notches)) pendingWheel += notches;
+        if (!float.IsFinite(notches)) return;
+        Reported?.Invoke(new(InputReportKind.Wheel, default, Key.None, notches));
+        pendingWheel += notches;
     }
 
-    public void KeyUp(Key k) => queue.Add(new(Kind.KeyUp, default, k));
+    public void KeyUp(Key k)
+    {
+        Reported?.Invoke(new(InputReportKind.KeyUp, default, k, 0));
+        queue.Add(new(Kind.KeyUp, default, k));
+    }
 
     /// <summary>A key pressed and released within one frame.</summary>
     public void Tap(Key k)
@@ -96,7 +118,9 @@ public sealed class InputState
     {
         if (!float.IsFinite(value)) value = 0;
         value = Math.Clamp(value, -1f, 1f);
-        AimAxis = MathF.Abs(value) <= deadZone ? 0f : value;
+        float axis = MathF.Abs(value) <= deadZone ? 0f : value;
+        if (axis != AimAxis) Reported?.Invoke(new(InputReportKind.Axis, default, Key.None, axis));
+        AimAxis = axis;
     }
 
     /// <summary>

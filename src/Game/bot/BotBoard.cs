@@ -81,6 +81,7 @@ public sealed class BotBoard
             board.BallRound[kept] = true;
             board.BallCount = kept + 1;
         }
+        board.MarkBallsChanged();
     }
 
     void Run(ShotBoard board, int cell, byte colour, bool commit, out ShotEffect e)

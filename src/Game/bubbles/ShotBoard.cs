@@ -64,6 +64,55 @@ public sealed class ShotBoard
         BallPosition = new Vector2[capacity];
         BallCell = new int[capacity];
         BallRound = new bool[capacity];
+        byHeight = new int[capacity];
+        heights = new float[capacity];
+    }
+
+    // The balls in order of height, so that a flight step looks only at the balls near its height.
+    // Rebuilt when the balls change: Capture and CopyFrom say so, other writers call MarkBallsChanged.
+    readonly int[] byHeight;
+    readonly float[] heights;
+    int version, sortedVersion = -1, sortedCount = -1;
+
+    /// <summary>Says the list of balls was edited (a caller that writes <see cref="BallPosition"/> itself).</summary>
+    public void MarkBallsChanged() => version++;
+
+    internal void SortBalls()
+    {
+        if (sortedVersion == version && sortedCount == BallCount) return;
+        for (int i = 0; i < BallCount; i++)
+        {
+            byHeight[i] = i;
+            heights[i] = BallPosition[i].Y;
+        }
+        Array.Sort(heights, byHeight, 0, BallCount);
+        sortedVersion = version;
+        sortedCount = BallCount;
+    }
+
+    /// <summary>Between <paramref name="from"/> and <paramref name="to"/> (exclusive) of the height order lie the balls with y in [lo, hi].</summary>
+    internal void BallsBetween(float lo, float hi, out int from, out int to)
+    {
+        from = Lower(lo);
+        to = from;
+        while (to < sortedCount && heights[to] <= hi) to++;
+    }
+
+    internal int BallByHeight(int k) => byHeight[k];
+
+    /// <summary>The height of the lowest ball (once sorted), or float.MaxValue with none.</summary>
+    internal float LowestBall => sortedCount > 0 ? heights[0] : float.MaxValue;
+
+    int Lower(float y)
+    {
+        int a = 0, b = sortedCount;
+        while (a < b)
+        {
+            int m = (a + b) >> 1;
+            if (heights[m] < y) a = m + 1;
+            else b = m;
+        }
+        return a;
     }
 
     /// <summary>Row and column of a cell index.</summary>
@@ -76,6 +125,7 @@ public sealed class ShotBoard
     public bool Capture()
     {
         CellCount = 0;
+        version++;
         var builder = creatorBall.Instance;
         var ms = mainscript.Instance;
         if (builder is null || !builder.Exists || ms is null || !ms.Exists) return false;
@@ -179,6 +229,7 @@ public sealed class ShotBoard
         Array.Copy(other.BallCell, BallCell, other.BallCount);
         Array.Copy(other.BallRound, BallRound, other.BallCount);
         BallCount = other.BallCount;
+        version++;
         Rotation = other.Rotation;
         CellHalf = other.CellHalf;
         BallHalf = other.BallHalf;

@@ -208,10 +208,8 @@ public static class ShotPredictor
 
     static float LowestSolid(ShotBoard board)
     {
-        float lowest = float.MaxValue;
-        for (int i = 0; i < board.BallCount; i++)
-            if (board.BallPosition[i].Y < lowest) lowest = board.BallPosition[i].Y;
-        return lowest;
+        board.SortBalls();
+        return board.LowestBall;
     }
 
     /// <summary>Whether the flying ball at <paramref name="p"/> overlaps a resting ball's box, with its
@@ -224,8 +222,11 @@ public static class ShotPredictor
         float rad = -board.Rotation * Geometry.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         bool turned = board.Rotation != 0;
         float h = board.BallHalf, sh = board.ShotHalf, circle = board.ShotRadius + PolygonSkin;
-        for (int i = 0; i < board.BallCount; i++)
+        board.SortBalls();
+        board.BallsBetween(p.Y - reach, p.Y + reach, out int from, out int to);
+        for (int k = from; k < to; k++)
         {
+            int i = board.BallByHeight(k);
             var d = p - board.BallPosition[i];
             if (d.LengthSquared() > reach2) continue;
             // The shot in the resting ball's own frame.
