@@ -66,12 +66,16 @@ public sealed class ShotBoard
         BallRound = new bool[capacity];
         byHeight = new int[capacity];
         heights = new float[capacity];
+        rounds = new int[capacity];
     }
 
     // The balls in order of height, so that a flight step looks only at the balls near its height.
     // Rebuilt when the balls change: Capture and CopyFrom say so, other writers call MarkBallsChanged.
     readonly int[] byHeight;
     readonly float[] heights;
+    // The balls with a solid circle, in list order (few: the settled shots).
+    readonly int[] rounds;
+    int roundCount;
     int version, sortedVersion = -1, sortedCount = -1;
 
     /// <summary>Says the list of balls was edited (a caller that writes <see cref="BallPosition"/> itself).</summary>
@@ -86,6 +90,9 @@ public sealed class ShotBoard
             heights[i] = BallPosition[i].Y;
         }
         Array.Sort(heights, byHeight, 0, BallCount);
+        roundCount = 0;
+        for (int i = 0; i < BallCount; i++)
+            if (BallRound[i]) rounds[roundCount++] = i;
         sortedVersion = version;
         sortedCount = BallCount;
     }
@@ -99,6 +106,10 @@ public sealed class ShotBoard
     }
 
     internal int BallByHeight(int k) => byHeight[k];
+
+    /// <summary>How many balls keep a solid circle, and the k-th of them (in list order).</summary>
+    internal int RoundCount => roundCount;
+    internal int RoundBall(int k) => rounds[k];
 
     /// <summary>The height of the lowest ball (once sorted), or float.MaxValue with none.</summary>
     internal float LowestBall => sortedCount > 0 ? heights[0] : float.MaxValue;

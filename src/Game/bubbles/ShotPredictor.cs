@@ -138,11 +138,14 @@ public static class ShotPredictor
     static bool HitsRound(ShotBoard board, ref Vector2 p, ref Vector2 v, float lowest)
     {
         if (p.Y + v.Y * dt < lowest - 1f) return false;
+        board.SortBalls();
+        int rounds = board.RoundCount;
+        if (rounds == 0) return false;
         float touch = 2 * board.ShotRadius, touch2 = touch * touch;
         bool hit = false;
-        for (int i = 0; i < board.BallCount; i++)
+        for (int k = 0; k < rounds; k++)
         {
-            if (!board.BallRound[i]) continue;
+            int i = board.RoundBall(k);
             var n = p - board.BallPosition[i];
             float d2 = n.LengthSquared();
             if (d2 >= touch2 || d2 < 1e-12f) continue;
@@ -166,9 +169,10 @@ public static class ShotPredictor
             if (a < 1e-12f) break;
             float bestT = 2f;
             int best = -1;
-            for (int i = 0; i < board.BallCount; i++)
+            for (int k = 0; k < rounds; k++)
             {
-                if (!board.BallRound[i] || i == last) continue;
+                int i = board.RoundBall(k);
+                if (i == last) continue;
                 var f = p - board.BallPosition[i];
                 float b = Vector2.Dot(f, move);
                 if (b >= 0) continue; // moving away
