@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         BubbleShooter [options]           play in a window, starting at "menu"
-          --scene menu|map|game           start in this scene
+          --scene menu|map|game|editor    start in this scene
           --level N                       the level for "game" (stored under "OpenLevel")
           --level-file PATH               use this level text in place of the text of level N
           --seed N                        seed all randomness
@@ -32,7 +32,7 @@ public static class CommandLine
           --help, -h                      this text
         """;
 
-    static readonly string[] scenes = { "menu", "map", "game" };
+    static readonly string[] scenes = { "menu", "map", "game", "editor" };
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -77,7 +77,7 @@ public static class CommandLine
             {
                 case "--scene":
                     string s = Value();
-                    if (Array.IndexOf(scenes, s) < 0) throw new UsageException($"unknown scene '{SafeText.Excerpt(s)}' (menu, map or game)");
+                    if (Array.IndexOf(scenes, s) < 0) throw new UsageException($"unknown scene '{SafeText.Excerpt(s)}' (menu, map, game or editor)");
                     o = o with { Scene = s };
                     break;
                 case "--level": o = o with { Level = (int)Number(1, 9999) }; break;

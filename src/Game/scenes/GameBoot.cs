@@ -18,6 +18,8 @@ public static class GameBoot
         rt.Scenes.Register("menu", MenuScene.Build);
         rt.Scenes.Register("map", MapScene.Build);
         rt.Scenes.Register("game", GameScene.Build);
+        rt.Scenes.Register("editor", EditorScene.Build);
+        LevelEditor.Session = null;
         rt.Scenes.Loaded += _ => CosmeticRandom.SceneBuilt(rt);
         InitScript.BeginRun(rt);
         // Every scene has its progress object, the start screen included: a round's controller

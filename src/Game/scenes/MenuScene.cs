@@ -41,6 +41,7 @@ public static class MenuScene
         var playManager = MenuKit.StandAlone(play);
         play.Clicked += playManager.Play;
         play.Object.Add<UiPulse>();
+        MenuKit.Button(canvas, "Editor", new Vector2(0, -200), new Vector2(230, 64), ButtonStyle.Blue, "Editor", () => SceneFlow.Load("editor"), 28);
 
         // The round buttons carry the start button's manager: the switches and the help are its operations.
         var row = UiKit.Node(canvas, "Buttons", new Vector2(0, -290));
