@@ -24,6 +24,7 @@ namespace Engine;
 /// so a resting piece can still react to what touches it. Timed routines keep running while the
 /// component is disabled and end when its object is removed.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour
 {
     SceneObject? obj;
@@ -221,7 +222,12 @@ internal sealed class Hooks
     static readonly ConcurrentDictionary<Type, Hooks> cache = new();
     public bool Frame, Physics, Late, Pointer, App;
 
-    public static Hooks For(Type t) => cache.GetOrAdd(t, static type =>
+    // The type's public methods are looked up by name: the annotation keeps them in a trimmed build
+    // (Behaviour carries the same one, so GetType() of any behaviour satisfies it).
+    public static Hooks For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t) =>
+        cache.TryGetValue(t, out var known) ? known : cache.GetOrAdd(t, Make(t));
+
+    static Hooks Make([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         bool Over(string name) => type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, null,
             name == "OnAppPause" || name == "OnAppFocus" ? new[] { typeof(bool) } : Type.EmptyTypes, null)?.DeclaringType != typeof(Behaviour);
@@ -233,5 +239,5 @@ internal sealed class Hooks
             Pointer = Over(nameof(Behaviour.OnPointerPressed)),
             App = Over(nameof(Behaviour.OnAppPause)) || Over(nameof(Behaviour.OnAppFocus)),
         };
-    });
+    }
 }
