@@ -24,6 +24,7 @@ public static class CommandLine
           --check-levels                  the bot plays every level on several seeds, on all cores; a table
           --seeds K                       seeds 1..K (--check-levels: default 5; --autoplay: K rounds)
           --apply DIR                     with --check-levels: write the limits and stars it suggests into DIR's levels
+          --edit PATH                     open this level text in the editor ("Save" writes it back)
           --window WxH                    the window's first size in pixels (540x960 by default)
           --version                       print the game's version
           --write-icon FILE               write the game's icon as a 256 x 256 PNG and exit
@@ -97,6 +98,7 @@ public static class CommandLine
                 case "--check-levels": NoValue(); o = o with { CheckLevels = true }; break;
                 case "--seeds": o = o with { Seeds = (int)Number(1, 1000) }; break;
                 case "--apply": o = o with { ApplyDir = Value() }; break;
+                case "--edit": o = o with { EditFile = Value() }; break;
                 case "--window":
                     string wv = Value();
                     var wh = wv.Split('x');
@@ -116,6 +118,9 @@ public static class CommandLine
             foreach (var clash in new[] { "--level", "--seed", "--scene", "--input", "--autoplay", "--check-levels", "--seeds" })
                 if (seen.Contains(clash)) throw new UsageException($"--replay brings its own level, seed, scene and input: drop {clash}");
         if ((o.LevelFile is not null || o.Autoplay) && o.Scene != "game" && !seen.Contains("--scene")) o = o with { Scene = "game" };
+        if (o.EditFile is not null && !seen.Contains("--scene")) o = o with { Scene = "editor" };
+        if (o.EditFile is not null && (o.Scene != "editor" || o.LevelFile is not null || o.Autoplay))
+            throw new UsageException("--edit opens the editor: it goes with no --scene but editor, no --level-file and no --autoplay");
         if (o.Autoplay && o.Scene != "game") throw new UsageException("--autoplay plays a round: it needs --scene game");
         if (o.Seeds is not null && !o.CheckLevels && !(o.Autoplay && o.Headless)) throw new UsageException("--seeds goes with --check-levels or --autoplay --headless");
         if (o.ApplyDir is not null && !o.CheckLevels) throw new UsageException("--apply goes with --check-levels");

@@ -26,6 +26,8 @@ public sealed record Options
     public bool CheckLevels { get; init; }
     public int? Seeds { get; init; }
     public string? ApplyDir { get; init; }
+    /// <summary>A level file to open in the editor (--edit PATH).</summary>
+    public string? EditFile { get; init; }
     public string? RecordFile { get; init; }
     public string? ReplayFile { get; init; }
 }

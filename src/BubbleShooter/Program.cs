@@ -46,6 +46,7 @@ public static class Program
         Options o;
         InputScript? script = null;
         string? levelText = null;
+        LevelDocument? edited = null;
         Replay? replay = null;
         try
         {
@@ -59,6 +60,7 @@ public static class Program
                 replay = Replay.Load(o.ReplayFile);
                 o = o with { Level = replay.Level, Seed = replay.Seed, Scene = replay.Scene, Dev = o.Dev || replay.Dev, Frames = o.Frames ?? replay.Frames };
             }
+            if (o.EditFile is not null) edited = LevelFiles.Open(o.EditFile);
             if (o.LevelFile is not null)
             {
                 levelText = TextFile.Read(o.LevelFile, "level file", MaxLevelFileBytes);
@@ -102,7 +104,7 @@ public static class Program
             Seed = o.Seed, Settings = settings, AudioOutput = audio, Log = log,
             Clock = o.Headless ? null : () => DateTime.Now
         });
-        GameBoot.Register(rt, new GameOptions { Dev = o.Dev, LevelFileText = levelText });
+        GameBoot.Register(rt, new GameOptions { Dev = o.Dev, LevelFileText = levelText, EditLevel = edited, EditPath = o.EditFile is null ? null : Path.GetFullPath(o.EditFile), LevelChecker = new WorkerChecker() });
         if (o.Level is { } level)
         {
             int shipped = GameBoot.LevelCount(rt);

@@ -102,9 +102,9 @@ public sealed class EditorSceneTests
     public void Mirror_paints_the_opposite_cell_too_and_shows_its_state()
     {
         using var r = Open();
-        Assert.Equal("Mirror off", Text(r, "Tools/Mirror/Label"));
-        Assert.True(r.Click("Tools/Mirror"));
-        Assert.Equal("Mirror on", Text(r, "Tools/Mirror/Label"));
+        Assert.Equal("Mirror off", Text(r, "Mirror/Label"));
+        Assert.True(r.Click("Mirror"));
+        Assert.Equal("Mirror on", Text(r, "Mirror/Label"));
         Drag(r, (0, 1), (1, 0), (1, 10));
         Assert.Equal("01000000010", Row(0));
         // Row 1 is shifted by half a cell: its first cell mirrors onto its tenth, its last onto itself.

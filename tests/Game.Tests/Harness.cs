@@ -19,10 +19,10 @@ public sealed class Round : IDisposable
 
     /// <param name="stored">Fills the settings store before the scene is built (saved progress).</param>
     public static Round Start(string? levelText = null, int level = 9, string? script = null, int seed = 1, string scene = "game",
-        Action<SettingsStore>? stored = null, bool dev = true)
+        Action<SettingsStore>? stored = null, bool dev = true, SettingsStore? settings = null)
     {
         LevelData.ResetToStartValues();
-        var rt = new Runtime(new RuntimeOptions { Seed = seed });
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = settings });
         GameBoot.Register(rt, new GameOptions { LevelFileText = levelText, Dev = dev });
         rt.Settings.SetInt("OpenLevel", level);
         stored?.Invoke(rt.Settings);

@@ -6,7 +6,8 @@ namespace BubbleGame;
 /// <summary>
 /// The "editor" scene: the mode buttons and the shot and colour counts above, the 11-column grid in
 /// the middle (14 rows at a time, scrolled with "Up" and "Down" or the wheel), and below it the
-/// palette ("Code1" to "Code5", "Random", "Centre", "Erase") and the tools ("Undo", "Redo", "Mirror").
+/// palette ("Code1" to "Code5", "Random", "Centre", "Erase") and the tools ("Mirror", "Undo", "Redo",
+/// "Save", "Test", "Check" with its progress bar), with a line for what the last of them said.
 /// "Back" (and the back key) returns to the start screen.
 /// </summary>
 public static class EditorScene
@@ -65,12 +66,12 @@ public static class EditorScene
 
     static void BuildBottom(SceneObject canvas, LevelEditor editor)
     {
-        var scroll = UiKit.Node(canvas, "Scroll", new Vector2(0, -268));
-        MenuKit.Button(scroll, "Up", new Vector2(-190, 0), new Vector2(120, 44), ButtonStyle.Blue, "Up", () => editor.ScrollBy(-2), 24);
-        editor.RowsText = UiKit.Text(scroll, "Rows", Vector2.Zero, "", 22, Rgba.Hex(0xBFD4FF), 200);
-        MenuKit.Button(scroll, "Down", new Vector2(190, 0), new Vector2(120, 44), ButtonStyle.Blue, "Down", () => editor.ScrollBy(2), 24);
+        var scroll = UiKit.Node(canvas, "Scroll", new Vector2(0, -264));
+        MenuKit.Button(scroll, "Up", new Vector2(-214, 0), new Vector2(96, 42), ButtonStyle.Blue, "Up", () => editor.ScrollBy(-2), 22);
+        editor.RowsText = UiKit.Text(scroll, "Rows", new Vector2(-104, 0), "", 20, Rgba.Hex(0xBFD4FF), 120);
+        MenuKit.Button(scroll, "Down", new Vector2(6, 0), new Vector2(96, 42), ButtonStyle.Blue, "Down", () => editor.ScrollBy(2), 22);
 
-        var palette = UiKit.Node(canvas, "Palette", new Vector2(0, -330));
+        var palette = UiKit.Node(canvas, "Palette", new Vector2(0, -322));
         (string Name, int Code)[] codes = [("Code1", 1), ("Code2", 2), ("Code3", 3), ("Code4", 4), ("Code5", 5), ("Random", 6), ("Centre", 7), ("Erase", 0)];
         for (int i = 0; i < codes.Length; i++)
         {
@@ -82,11 +83,30 @@ public static class EditorScene
             MenuKit.RoundButton(palette, codes[i].Name, pos, pic, () => { SoundBase.Play(s => s.click); editor.PickBrush(code); }, code == 0 ? 46 : 54);
         }
 
-        var tools = UiKit.Node(canvas, "Tools", new Vector2(0, -400));
-        MenuKit.Button(tools, "Undo", new Vector2(-190, 0), new Vector2(130, 56), ButtonStyle.Orange, "Undo", () => editor.Model.Undo(), 26);
-        MenuKit.Button(tools, "Redo", new Vector2(-55, 0), new Vector2(130, 56), ButtonStyle.Orange, "Redo", () => editor.Model.Redo(), 26);
-        var mirror = MenuKit.Button(tools, "Mirror", new Vector2(100, 0), new Vector2(160, 56), ButtonStyle.Blue, "Mirror off", editor.ToggleMirror, 24);
+        var tools = UiKit.Node(canvas, "Tools", new Vector2(0, -388));
+        (string Name, ButtonStyle Style, Action Act)[] buttons =
+        [
+            ("Undo", ButtonStyle.Orange, () => editor.Model.Undo()),
+            ("Redo", ButtonStyle.Orange, () => editor.Model.Redo()),
+            ("Save", ButtonStyle.Green, () => editor.Save()),
+            ("Test", ButtonStyle.Green, editor.Test),
+            ("Check", ButtonStyle.Red, editor.Check),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var act = buttons[i].Act;
+            var b = MenuKit.Button(tools, buttons[i].Name, new Vector2(-216 + 108 * i, 0), new Vector2(104, 54), buttons[i].Style, buttons[i].Name,
+                () => { SoundBase.Play(s => s.click); act(); }, 24);
+            if (buttons[i].Name == "Check") editor.CheckLabel = b.Object.Find("Label")!.Get<UiText>();
+        }
+        var bar = UiKit.Node(canvas, "CheckBar", new Vector2(0, -424));
+        UiKit.Image(bar, "Track", Vector2.Zero, new Vector2(LevelEditor.CheckBarWidth + 6, 14), null, Rgba.Hex(0x1D2440, 220), catches: false);
+        editor.CheckFill = UiKit.Image(bar, "Fill", new Vector2(-LevelEditor.CheckBarWidth / 2, 0), new Vector2(0, 8), null, Rgba.Hex(0x7CD34B), catches: false);
+        editor.CheckBar = bar;
+        bar.SetActive(false);
+        // "Mirror" sits with the scroll buttons, above the palette it changes the painting of.
+        var mirror = MenuKit.Button(canvas, "Mirror", new Vector2(180, -264), new Vector2(170, 42), ButtonStyle.Blue, "Mirror off", editor.ToggleMirror, 22);
         editor.MirrorLabel = mirror.Object.Find("Label")!.Get<UiText>();
-        editor.MessageText = UiKit.Text(canvas, "Message", new Vector2(0, -455), "", 22, Rgba.Hex(0xBFD4FF), 520);
+        editor.MessageText = UiKit.Text(canvas, "Message", new Vector2(0, -452), "", 18, Rgba.Hex(0xFFE27A), 520);
     }
 }

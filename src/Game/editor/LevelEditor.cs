@@ -10,7 +10,7 @@ namespace BubbleGame;
 /// the map's rows, and the texts and toggles of the panels. The edit survives a trip to "Test" and
 /// back: it lives in <see cref="Session"/> until the game starts afresh.
 /// </summary>
-public sealed class LevelEditor : Behaviour
+public sealed partial class LevelEditor : Behaviour
 {
     public const int VisibleRows = 14;
     public const int MinLimit = 1, MaxLimit = 200;
@@ -62,6 +62,8 @@ public sealed class LevelEditor : Behaviour
     {
         if (Instance == this) Instance = null;
         Model?.EndStroke();
+        // The check's worker plays the text as it was; leaving the editor ends it.
+        StopCheck();
     }
 
     public void Attach(LevelEditModel model)
@@ -73,6 +75,7 @@ public sealed class LevelEditor : Behaviour
 
     public override void OnFrame()
     {
+        PollCheck();
         var input = Game.Input;
         // A press that began on a button never paints, even when it is dragged onto the grid.
         if (input.PointerPressed && !Game.Ui.PointerCaptured && CellAt(input.PointerWorld, Scroll) is not null)
@@ -114,9 +117,24 @@ public sealed class LevelEditor : Behaviour
         Refresh();
     }
 
+    /// <summary>Shows a short message under the tools, broken into lines that fit the screen.</summary>
     public void Say(string text)
     {
-        if (MessageText is not null) MessageText.Text = text;
+        if (MessageText is not null) MessageText.Text = Wrap(text, 52);
+    }
+
+    static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width) { lines.Add(line.ToString()); line.Clear(); }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return string.Join('\n', lines);
     }
 
     /// <summary>Shows the document: every visible cell's picture, the numbers, the toggles.</summary>

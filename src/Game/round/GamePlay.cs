@@ -129,7 +129,10 @@ public sealed class GamePlay : Behaviour
         while (scene.FindWithTag("Ball") is not null) yield return poll;
 
         SoundBase.Play(s => s.aplauds);
-        if (ms is not null)
+        // A test round from the editor plays a level of the player's own: the shipped level whose
+        // number the round carries keeps its stars and score, and no gems come of it.
+        if (EditorTrip.Active) ShowStarGems(StarGems = 0);
+        else if (ms is not null)
         {
             var settings = Game.Settings;
             string starsKey = string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", ms.currentLevel);

@@ -60,7 +60,7 @@ public sealed class RoundRecords : Behaviour
         if (stored || GamePlay.GameStatus is not (GameState.Win or GameState.GameOver)) return;
         stored = true;
         var ms = mainscript.Instance;
-        if (ms is null) return;
+        if (ms is null || EditorTrip.Active) return;
         var s = Game.Settings;
         int level = ms.currentLevel;
         if (Shots > 0 && Accuracy > s.GetFloat(AccuracyKey(level), 0)) s.SetFloat(AccuracyKey(level), Accuracy);

@@ -19,7 +19,10 @@ public static class GameBoot
         rt.Scenes.Register("map", MapScene.Build);
         rt.Scenes.Register("game", GameScene.Build);
         rt.Scenes.Register("editor", EditorScene.Build);
-        LevelEditor.Session = null;
+        EditorTrip.Reset();
+        LevelEditor.Session = options.EditLevel is { } edit ? new LevelEditModel(edit) : null;
+        LevelEditor.SavePath = options.EditPath;
+        LevelEditor.Checker = options.LevelChecker;
         rt.Scenes.Loaded += _ => CosmeticRandom.SceneBuilt(rt);
         InitScript.BeginRun(rt);
         // Every scene has its progress object, the start screen included: a round's controller

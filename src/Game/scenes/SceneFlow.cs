@@ -10,6 +10,7 @@ public static class SceneFlow
 
     public static void Load(string scene)
     {
+        scene = EditorTrip.Redirect(scene);
         var rt = Runtime.Current;
         var loading = rt.Scene.Find("Loading");
         if (loading?.Get<LoadingOverlay>() is { } overlay) overlay.Begin(scene);

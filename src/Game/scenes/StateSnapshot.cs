@@ -20,6 +20,7 @@ public static partial class StateSnapshot
             if (rt.Scenes.Active == "game") WriteRound(rt, w);
             WriteScenery(rt, w);
             WriteMap(rt, w);
+            WriteEditor(rt, w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
