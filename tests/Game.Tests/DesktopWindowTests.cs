@@ -92,6 +92,10 @@ public class DesktopWindowTests
         try
         {
             var state = Path.Combine(dir, "s.json");
+            // Already rated: the rate prompt of every fifth visit to the start screen stays away.
+            var store = SettingsStore.Open(dir);
+            store.SetInt("rate", 1);
+            store.Save();
             var (code, err) = RunWindow($"--settings {dir} --frames 2400 --state {state}", id =>
             {
                 Thread.Sleep(1500);
@@ -121,7 +125,8 @@ public class DesktopWindowTests
         {
             int screenH = int.Parse(Xdo("getdisplaygeometry").Split(' ')[1]);
             Dictionary<string, int> first = new(), again = new();
-            var (code, err) = RunWindow($"--settings {dir} --frames 120", id => first = Geometry(id));
+            // The window is mapped at the screen's own size, then placed: let the placing land first.
+            var (code, err) = RunWindow($"--settings {dir} --frames 120", id => { Thread.Sleep(500); first = Geometry(id); });
             Assert.True(code == 0, err);
             Assert.InRange(first["HEIGHT"], (int)(screenH * 0.9f) - 2, (int)(screenH * 0.9f));
             Assert.Equal(540f / 960f, first["WIDTH"] / (float)first["HEIGHT"], 2);

@@ -23,6 +23,17 @@ public static partial class Art
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "companions are 0 to 5"),
     };
 
+    /// <summary>The light card behind a companion on the selection panel.</summary>
+    public static Picture CompanionCard => Get("companion_card", n =>
+    {
+        const int w = 220, h = 250;
+        var p = new Painter(w, h);
+        p.FillRoundRect(2, 2, w - 4, h - 4, 26, Col(0x8A4A12));
+        p.FillRoundRect(6, 6, w - 12, h - 12, 22, Shaders.Linear(0, 6, 0, h - 6, (0f, Col(0xFFFFFF)), (1f, Col(0xE8E0D0))));
+        p.FillRoundRect(14, 14, w - 28, h - 70, 16, Shaders.Radial(w / 2f, 90, 110, (0f, Col(0xD8F0FF)), (1f, Col(0x9ACCF0))));
+        return p.ToPicture(n, 100);
+    });
+
     /// <summary>A small picture of each companion for the selection panel.</summary>
     public static Picture CompanionIcon(int index) => Companion(index);
 

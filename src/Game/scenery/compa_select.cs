@@ -31,8 +31,11 @@ public sealed class compa_select : Behaviour
         Game.Settings.SetInt("compa", index);
         Game.Settings.Save();
         Tint(index);
-        SoundBase.Play(s => s.click);
+        Chosen?.Invoke(index);
     }
+
+    /// <summary>Told of every choice (the start screen's picture of the companion).</summary>
+    public Action<int>? Chosen;
 
     /// <summary>Tints the buttons for the stored choice; a stored value out of range reads as the first.</summary>
     public void bt_color() => Tint(StoredValues.InRange("compa", 0, 0, Count - 1));

@@ -24,6 +24,9 @@ public static class GameBoot
         LevelEditor.SavePath = options.EditPath;
         LevelEditor.Checker = options.LevelChecker;
         rt.Scenes.Loaded += _ => CosmeticRandom.SceneBuilt(rt);
+        // A new run of the application: the advertising network and its glue start afresh.
+        LocalAdProvider.ResetForNewRun();
+        rategame.i = 0;
         InitScript.BeginRun(rt);
         // Every scene has its progress object, the start screen included: a round's controller
         // brings its own, any other scene gets one here once it is built.

@@ -39,6 +39,7 @@ public static class GameScene
 
         // Scenery behind the board: the sky, the ground, the weather and the companion at the launcher.
         SceneryBuilder.BuildRound(rt);
+        new SceneObject("ads_banner").Add<ads_banner>();
         var bg = new SceneObject("Background") { LocalPosition = new Vector3(0, -0.9f, 0) };
         bg.Add<Sprite>(s => { s.Image = Art.Background; s.SortingLayer = "Background"; s.Size = new Vector2(8.2f, 14.4f); });
         var backdrop = new SceneObject("BoardBackdrop") { LocalPosition = new Vector3(0, 0.6f, 0) };

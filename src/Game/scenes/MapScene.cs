@@ -78,6 +78,7 @@ public static class MapScene
             UiKit.Text(note, "Text", Vector2.Zero, msg, 24, Rgba.Hex(0xFF9A8A), 510);
             note.Add<AutoDestroy>();
         }
+        new SceneObject("hidden_banner").Add<hidden_banner>();
         SceneFlow.BuildOverlay();
     }
 

@@ -60,7 +60,9 @@ public static class MenuScene
         MenuKit.HelpPanel(canvas);
         MenuKit.Button(canvas, "Settings", new Vector2(0, -420), new Vector2(230, 70), ButtonStyle.Orange, "Settings", SoundPanel.Open, 28);
         SoundPanel.Build(canvas);
-        canvas.Add<BackKey>(b => b.action = () => BackKey.CloseTopPopupOr(AnimationManager.QuitScene));
+        // The back key closes the top popup, or else asks before leaving: the exit panel is one of the side panels.
+        var exit = SidePanels.BuildMenu(rt, canvas);
+        canvas.Add<BackKey>(b => b.action = () => BackKey.CloseTopPopupOr(exit.goexit));
         SceneFlow.BuildOverlay();
     }
 

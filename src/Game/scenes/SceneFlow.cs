@@ -26,6 +26,8 @@ public static class SceneFlow
     /// <summary>The overlay: scaled (0, 0, 0) while hidden so it stays findable by name.</summary>
     public static SceneObject BuildOverlay()
     {
+        // Every scene carries the advertising placements; the overlay is built last in each scene.
+        AdsSetup.Build(Runtime.Current);
         var canvas = UiKit.Canvas("Loading", 100);
         UiKit.Image(canvas, "Cover", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(560, 980), Art.Background);
         UiKit.Text(canvas, "Text", new System.Numerics.Vector2(0, 0), "Loading...", 44, Rgba.Hex(0xFFE27A));

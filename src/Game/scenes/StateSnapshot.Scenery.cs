@@ -16,6 +16,14 @@ public static partial class StateSnapshot
             w.WriteString("weather", g.Weather);
             w.WriteEndObject();
         }
+        var ads = LocalAdProvider.Instance;
+        w.WriteStartObject("ads");
+        w.WriteBoolean("enabled", LocalAdProvider.Enabled);
+        w.WriteBoolean("banner", ads.ShownBanner is not null);
+        w.WriteBoolean("interstitialUp", ads.Showing is not null);
+        w.WriteNumber("interstitials", ads.InterstitialsShown);
+        w.WriteNumber("rounds", LevelCounter.levelsCounted);
+        w.WriteEndObject();
         if (rt.Scenes.Active == "game")
         {
             var c = compa_controll.Current(rt);

@@ -6,6 +6,13 @@ namespace BubbleGame;
 /// <summary>A short message over the scene: the canvas child "Message" (a band with its "Text"), which hides itself after 3 s.</summary>
 public static class Toast
 {
+    /// <summary>Durations of the advertising glue's messages; both show for the message's three seconds.</summary>
+    public static int LENGTH_SHORT = 0;
+    public static int LENGTH_LONG = 1;
+
+    public static void showText(string message) => Show(message);
+    public static void showText(string message, int duration) => Show(message);
+
     public static void Show(string text)
     {
         var canvas = Runtime.Current.Scene.Find("Canvas");
