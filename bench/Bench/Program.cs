@@ -312,6 +312,9 @@ long AllocPerFrame(HeadlessHost host, int frames)
     Report("bot: whole rounds headless, one core (rounds/s)", Median(perSecond).ToString("F2", CultureInfo.InvariantCulture));
 }
 
+// ---- the weather on the densest level: none, the stormiest rain, a snow storm ----
+WeatherBench.Run(Report, reps, DensestLevel(), PlayOn);
+
 static void PlayOn(Runtime rt, HeadlessHost host)
 {
     host.Run(2); // the round's state machine starts with the first frame

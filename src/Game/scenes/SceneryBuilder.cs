@@ -78,7 +78,8 @@ public static class SceneryBuilder
         strip.Add<BoxCollider>(b => { b.Size = new Vector2(to - from, 0.2f); b.IsTrigger = true; });
     }
 
-    static void BuildRain()
+    /// <summary>The rain: its particles, splashes and strength; a round removes it unless the rain roll keeps it.</summary>
+    public static SceneObject BuildRain()
     {
         var rain = new SceneObject("rainmod") { LocalPosition = new Vector3(0.6f, 6.6f, 0) };
         var emitter = rain.Add<ParticleEmitter>(p =>
@@ -93,9 +94,11 @@ public static class SceneryBuilder
         var waterSplash = Splash(rain, "RainWaterSplash", Art.Ripple, new Rgba(235, 246, 255, 230), 0.3f, 0f, 0.45f);
         rain.Add<RainController>(c => c.Particles = emitter);
         rain.Add<RainParticleCollisionProcess>(c => { c.particle1 = emitter; c.RainGroundSplash = groundSplash; c.RainWaterSplash = waterSplash; });
+        return rain;
     }
 
-    static void BuildSnow(SceneObject ground)
+    /// <summary>The snow of the snowfield (under its ground, so it goes with it).</summary>
+    public static SceneObject BuildSnow(SceneObject? ground)
     {
         var snow = new SceneObject("snowmod", ground);
         snow.Position = new Vector3(0, 6.6f, 0);
@@ -111,6 +114,7 @@ public static class SceneryBuilder
         var waterSplash = Splash(snow, "SnowWaterSplash", Art.Ripple, new Rgba(240, 248, 255, 200), 0.2f, 0f, 0.5f);
         snow.Add<SnowController>(c => c.Particles = emitter);
         snow.Add<SnowParticleCollisionProcess>(c => { c.particle1 = emitter; c.SnowGroundSplash = groundSplash; c.SnowWaterSplash = waterSplash; });
+        return snow;
     }
 
     static ParticleEmitter Splash(SceneObject parent, string name, Picture image, Rgba colour, float size, float speed, float life)
