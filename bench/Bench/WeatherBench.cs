@@ -14,8 +14,8 @@ static class WeatherBench
         foreach (var (name, make) in new (string, Func<SceneObject?>)[]
         {
             ("none", () => null),
-            ("stormy rain", () => { var r = SceneryBuilder.BuildRain(); r.Get<RainController>()!.RainIntensity = intensity.Stormy; return r; }),
-            ("stormy snow", () => { var s = SceneryBuilder.BuildSnow(null); s.Get<SnowController>()!.RainIntensity = intensity.Stormy; return s; }),
+            ("stormy rain", () => SceneryBuilder.BuildRain()),
+            ("stormy snow", () => SceneryBuilder.BuildSnow(null)),
         })
         {
             var p50 = new List<double>(); var p99 = new List<double>(); var max = new List<double>();
@@ -29,6 +29,10 @@ static class WeatherBench
                 var host = new HeadlessHost(rt) { CollectDrawing = true };
                 playOn(rt, host);
                 var weather = make();
+                host.Run(1);
+                // The preset follows the wanted strength from the frame after the start.
+                if (weather?.Get<WeatherController>() is RainController rain) rain.RainIntensity = intensity.Stormy;
+                if (weather?.Get<WeatherController>() is SnowController snow) snow.RainIntensity = intensity.Stormy;
                 host.Run(k == 0 ? 1500 : 400); // the storm fills the screen
                 var times = new List<double>(600);
                 for (int f = 0; f < 600; f++)
