@@ -55,7 +55,8 @@ public static class MenuScene
             UiKit.Text(row, "Caption" + k, new Vector2(-200 + 100 * k, -60), captions[k], 20, Rgba.Hex(0xBFD4FF), 96);
 
         // At the very bottom, under the button row: small, for the curious and for bug reports.
-        UiKit.Text(canvas, "Version", new Vector2(0, -468), "version " + GameVersion.Text, 16, Rgba.Hex(0xBFD4FF, 190), 300);
+        // At the top: the bottom line is the advertising card's.
+        UiKit.Text(canvas, "Version", new Vector2(0, 458), "version " + GameVersion.Text, 16, Rgba.Hex(0xBFD4FF, 190), 300);
 
         MenuKit.HelpPanel(canvas);
         MenuKit.Button(canvas, "Settings", new Vector2(0, -420), new Vector2(230, 70), ButtonStyle.Orange, "Settings", SoundPanel.Open, 28);
