@@ -140,6 +140,7 @@ public sealed class EditorFileTests
         Assert.False(r.Rt.Settings.HasKey($"Score{level}"));
 
         r.Frames(30);
+        Assert.False(r.Rt.Scene.Find("Canvas")!.Find("MenuComplete/Next")!.ActiveSelf);
         Assert.True(r.Click("MenuComplete/Close"));
         Assert.True(r.Until(() => r.Rt.Scenes.Active == "editor" && LevelEditor.Instance is not null, 300));
         Assert.Equal(3, Editor.Model.Level[2, 5]);

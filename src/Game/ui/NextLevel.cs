@@ -27,7 +27,7 @@ public static class NextLevel
     {
         var rt = Runtime.Current;
         int level = mainscript.Instance?.currentLevel ?? rt.Settings.GetInt("OpenLevel", 1);
-        if (After(rt, level) is not { } next) return;
+        if (EditorTrip.Active || After(rt, level) is not { } next) return;
         rt.Settings.SetInt("OpenLevel", next);
         rt.Settings.Save();
         Pending = next;
