@@ -104,6 +104,10 @@ public sealed partial class RaylibHost
             return ExitNoDisplay;
         }
         if (options.Icon is { } icon) SetIcon(icon);
+        // Its size and place at once, before the renderer loads its font: a window seen at its
+        // opening size for a moment looks like a jump.
+        Raylib.SetWindowMinSize(rt.ScreenWidth / 4, rt.ScreenHeight / 4);
+        PlaceWindow();
 
         var previousDraw = rt.Draw;
         try
@@ -115,8 +119,6 @@ public sealed partial class RaylibHost
                 return ExitNoDisplay;
             }
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            Raylib.SetWindowMinSize(rt.ScreenWidth / 4, rt.ScreenHeight / 4);
-            PlaceWindow();
             SetFrameRate();
             rt.App.Opener = AppServices.OpenWithDesktop;
             if (rt.Audio.Output is RaylibAudioOutput audio) audio.Open();

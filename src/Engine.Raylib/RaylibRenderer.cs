@@ -128,23 +128,30 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>
     /// Puts the frame of <paramref name="list"/> in the window and swaps, or, when it would show
     /// exactly what the window already shows, only reads the input events: a still screen costs
-    /// next to nothing. The frame is drawn straight into the window at the letterbox's scale, so
-    /// there is no second pass through an off-screen copy. A resized, refocused or long unchanged
-    /// window is drawn again anyway, to repair what a window system may have lost meanwhile.
+    /// next to nothing. A changed frame is drawn into the window's frame texture, only where it
+    /// changed when that can be told (see the regions part), at the letterbox's scale, and copied
+    /// to the window pixel for pixel. A resized, refocused or long unchanged window gets the copy
+    /// again, to repair what a window system may have lost meanwhile.
     /// </summary>
     public void Show(DrawList list, Letterbox box, Color bars)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         bool focused = Raylib.IsWindowFocused();
         bool changed = !hasShown || !list.SameAs(shown);
-        if (changed) shown.CopyFrom(list);
         if (!changed && box == shownBox && focused == shownFocused && now - shownAt < RepaintTicks)
         {
             Raylib.PollInputEvents();
             return;
         }
-        cacheScale = box.Scale;
-        PrepareTexts(shown, cacheScale);
+        bool kept = EnsureFrameTexture(box);
+        if (changed || !kept)
+        {
+            bool partial = kept && hasShown && box == shownBox && FindChangedRegions(list, shown);
+            if (changed) shown.CopyFrom(list);
+            cacheScale = box.Scale;
+            PrepareTexts(shown, cacheScale);
+            DrawIntoFrame(shown, box.Scale, partial);
+        }
         Raylib.BeginDrawing();
         DrawWindow(box, bars);
         Raylib.EndDrawing();
@@ -160,13 +167,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(bars);
         if (shown.Backdrop is { } backdrop) DrawBackdrop(box, backdrop);
-        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
-        Rlgl.Scalef(box.Scale, box.Scale, 1);
-        Draw(shown);
-        Rlgl.PopMatrix();
-        Raylib.EndScissorMode();
+        CopyFrame(box);
     }
 
     /// <summary>
@@ -306,6 +307,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Writes the virtual screen as it was last drawn to a PNG file. Returns an error, or null.</summary>
     public string? SaveScreenshot(string path)
     {
+        // A window the size of the virtual screen saves the very pixels it showed.
+        if (hasShown && frameWidth == width && frameHeight == height)
+            return SaveImage(Raylib.LoadImageFromTexture(frame.Texture), path, flip: true);
         if (hasShown) Render(shown);
         return SaveImage(Raylib.LoadImageFromTexture(target.Texture), path, flip: true);
     }
@@ -520,6 +524,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         atlas.Dispose();
         DisposeTexts();
+        DisposeFrame();
         texts.Clear();
         if (ownFont) Raylib.UnloadFont(font);
         Raylib.UnloadRenderTexture(target);

@@ -45,17 +45,19 @@ internal sealed unsafe class TextureAtlas : IDisposable
     int lastVersion;
     TextureRegion lastRegion;
 
+    readonly Picture whitePixel;
+
     /// <summary>A 1 x 1 white region on the first page, for rectangles and lines (so they batch with sprites).</summary>
-    public TextureRegion White { get; }
+    public TextureRegion White => Region(whitePixel);
 
     public int PageCount => pages.Count;
     public int OwnTextureCount { get; private set; }
 
+    // Nothing is made on the GPU before the first picture is drawn, so the window can take its size at once.
     public TextureAtlas()
     {
-        var white = new Picture("white", 1, 1);
-        white[0, 0] = Rgba.White;
-        White = Region(white);
+        whitePixel = new Picture("white", 1, 1);
+        whitePixel[0, 0] = Rgba.White;
     }
 
     public TextureRegion Region(Picture p)

@@ -220,6 +220,44 @@ public sealed class WindowHostTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayFact]
+    public void A_moving_sprite_over_a_still_scene_leaves_no_trail_when_only_its_region_is_redrawn()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            At("Still", -1.5f, -3).Add<Sprite>(s => s.Image = Solid("still", 50, 50, Green, 50, new(0.5f, 0.5f)));
+            // Jumps its own width and more every frame from the left of the screen to the right, then stops.
+            var mover = At("Mover", -2, 2);
+            mover.Add<Sprite>(s => s.Image = Solid("mover", 25, 25, Red, 50, new(0.5f, 0.5f)));
+            var cam = Camera2D.Main!;
+            cam.CallRepeating(() => { if (mover.Position.X < 1.95f) mover.LocalPosition += new Vector3(0.5f, 0, 0); }, 0.2f, 1f / 60f);
+
+            // The window the size of the virtual screen: the screenshot is the window's own frame.
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 90, ScreenshotPath = shot });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                // Nothing red anywhere but where the mover stopped (x = 2: pixel 462, y = 2: pixel 288).
+                int red = Count(img, 0, 0, 540, 960, c => c.R > 200 && c.G < 60 && c.B < 60);
+                int redAtRest = Count(img, 462 - 30, 288 - 30, 462 + 30, 288 + 30, c => c.R > 200 && c.G < 60 && c.B < 60);
+                Assert.True(redAtRest > 400, $"the mover is not where it stopped ({redAtRest})");
+                Assert.Equal(redAtRest, red);
+                Assert.True(Count(img, 126 - 20, 768 - 20, 126 + 20, 768 + 20, c => c.G > 150 && c.R < 60) > 1000, "the still sprite was lost");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     static void Near(Rgba expected, Rgba actual, int tolerance = 6)
     {
         bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
