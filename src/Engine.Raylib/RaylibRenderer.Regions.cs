@@ -13,7 +13,9 @@ namespace Engine.Desktop;
 // mark the rectangles they covered before and cover now, and only those rectangles are drawn
 // again, every item clipped to them. The texture is then copied to the window unscaled and
 // unblended. Whenever the lists cannot be matched item for item (items came or went, the camera
-// moved, a text changed) the whole frame is drawn.
+// moved, a text changed) or much of the screen changed, the whole frame is drawn straight into
+// the window instead, which needs no copy; the texture is brought up to date again the next time
+// only a little changes.
 internal sealed unsafe partial class RaylibRenderer
 {
     const int MaxRegions = 4;
@@ -24,6 +26,8 @@ internal sealed unsafe partial class RaylibRenderer
     int regionCount;
     RenderTexture2D frame;
     int frameWidth, frameHeight;
+    /// <summary>The frame texture holds the frame on screen (the last frame was drawn into it).</summary>
+    bool frameValid;
 
     /// <summary>Frames drawn in part (only their changed rectangles) since the window opened.</summary>
     public long PartialFrames { get; private set; }
@@ -176,5 +180,6 @@ internal sealed unsafe partial class RaylibRenderer
     {
         if (frameWidth > 0) Raylib.UnloadRenderTexture(frame);
         frameWidth = frameHeight = 0;
+        frameValid = false;
     }
 }

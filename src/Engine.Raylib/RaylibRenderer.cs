@@ -143,14 +143,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Raylib.PollInputEvents();
             return;
         }
-        bool kept = EnsureFrameTexture(box);
-        if (changed || !kept)
+        if (changed)
         {
-            bool partial = kept && hasShown && box == shownBox && FindChangedRegions(list, shown);
-            if (changed) shown.CopyFrom(list);
+            // A frame where only a little changed is drawn into the frame texture (only where it
+            // changed, once the texture holds the frame before) and copied; any other is drawn
+            // straight into the window, which costs no copy.
+            bool small = hasShown && box == shownBox && FindChangedRegions(list, shown);
+            shown.CopyFrom(list);
             cacheScale = box.Scale;
             PrepareTexts(shown, cacheScale);
-            DrawIntoFrame(shown, box.Scale, partial);
+            if (small)
+            {
+                bool kept = EnsureFrameTexture(box);
+                DrawIntoFrame(shown, box.Scale, partial: kept && frameValid);
+                frameValid = true;
+            }
+            else frameValid = false;
+        }
+        else if (box != shownBox)
+        {
+            frameValid = false;
+            cacheScale = box.Scale;
+            PrepareTexts(shown, cacheScale);
         }
         Raylib.BeginDrawing();
         DrawWindow(box, bars);
@@ -167,7 +181,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(bars);
         if (shown.Backdrop is { } backdrop) DrawBackdrop(box, backdrop);
-        CopyFrame(box);
+        if (frameValid)
+        {
+            CopyFrame(box);
+            return;
+        }
+        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        Draw(shown);
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -308,7 +333,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     public string? SaveScreenshot(string path)
     {
         // A window the size of the virtual screen saves the very pixels it showed.
-        if (hasShown && frameWidth == width && frameHeight == height)
+        if (hasShown && frameValid && frameWidth == width && frameHeight == height)
             return SaveImage(Raylib.LoadImageFromTexture(frame.Texture), path, flip: true);
         if (hasShown) Render(shown);
         return SaveImage(Raylib.LoadImageFromTexture(target.Texture), path, flip: true);
