@@ -10,10 +10,13 @@ public static class Rules
     {
         if (message.Length == 0) return "an empty message";
         if (message.Length > maxLength) return $"a message of {message.Length} characters (at most {maxLength})";
-        foreach (char c in message)
+        for (int i = 0; i < message.Length; i++)
         {
+            char c = message[i];
+            // A character beyond the basic plane is a pair of surrogates, and may stand as it is.
+            if (char.IsHighSurrogate(c) && i + 1 < message.Length && char.IsLowSurrogate(message[i + 1])) { i++; continue; }
             if (char.IsControl(c)) return $"a raw control character U+{(int)c:X4} in the message";
-            if (char.IsSurrogate(c) && !char.IsSurrogatePair(message, message.IndexOf(c))) return "a lone surrogate in the message";
+            if (char.IsSurrogate(c)) return "a lone surrogate in the message";
             if (c is '\u2028' or '\u2029' or '\u202E' or '\u202D') return $"an invisible layout character U+{(int)c:X4} in the message";
         }
         return null;
