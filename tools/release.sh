@@ -51,8 +51,10 @@ for rid in "${rids[@]}"; do
   rm -rf "$stage"
   mkdir -p "$stage"
   echo "release: $name ($variant)"
+  # The game's own code is held to warnings-as-errors by the regular build; the trimmer also reports
+  # warnings from libraries we do not write (the physics library), which must not stop a release.
   dotnet publish src/BubbleShooter/BubbleShooter.csproj -c Release -r "$rid" --self-contained \
-    "${props[@]}" -p:DebugType=none -p:GenerateDocumentationFile=false -o "$stage" -nologo -v quiet
+    "${props[@]}" -p:TreatWarningsAsErrors=false -p:DebugType=none -p:GenerateDocumentationFile=false -o "$stage" -nologo -v quiet
   rm -f "$stage"/*.pdb "$stage"/*.dbg
 
   exe=$stage/BubbleShooter

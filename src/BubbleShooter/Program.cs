@@ -25,6 +25,8 @@ public static class Program
     }
 
     // "Type: message (at Namespace.Type.Method)", the frame being the innermost one of our own code.
+    // Only names where a fault happened; a trimmed build may have lost a method's name, and then says less.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the method name is only shown in the one-line fault report")]
     internal static string Describe(Exception e)
     {
         while (e is AggregateException { InnerExceptions.Count: 1 } a) e = a.InnerException!;

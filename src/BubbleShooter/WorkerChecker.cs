@@ -20,7 +20,7 @@ public sealed class WorkerChecker : ILevelChecker
     {
         program = Environment.ProcessPath ?? "dotnet";
         leading = Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            ? [typeof(WorkerChecker).Assembly.Location] : [];
+            ? [Path.Combine(AppContext.BaseDirectory, "BubbleShooter.dll")] : [];
     }
 
     /// <summary>Another program, with the arguments that come before the check's own.</summary>
