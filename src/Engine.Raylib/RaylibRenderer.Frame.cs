@@ -1,0 +1,200 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+// The frame: what is shown in the window and in what order the draw list is drawn.
+internal sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>
+    /// Puts the frame of <paramref name="list"/> in the window and swaps, or, when it would show
+    /// exactly what the window already shows, only reads the input events: a still screen costs
+    /// next to nothing. A changed frame is drawn into the window's frame texture, only where it
+    /// changed when that can be told (see the regions part), at the letterbox's scale, and copied
+    /// to the window pixel for pixel. A resized, refocused or long unchanged window gets the copy
+    /// again, to repair what a window system may have lost meanwhile.
+    /// </summary>
+    public void Show(DrawList list, Letterbox box, Color bars)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool focused = Raylib.IsWindowFocused();
+        bool changed = !hasShown || !list.SameAs(shown);
+        if (!changed && box == shownBox && focused == shownFocused && now - shownAt < RepaintTicks)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        if (changed)
+        {
+            // A frame where only a little changed is drawn into the frame texture (only where it
+            // changed, once the texture holds the frame before) and copied; any other is drawn
+            // straight into the window, which costs no copy.
+            bool small = hasShown && box == shownBox && FindChangedRegions(list, shown);
+            shown.CopyFrom(list);
+            cacheScale = box.Scale;
+            PrepareTexts(shown, cacheScale);
+            if (small)
+            {
+                bool kept = EnsureFrameTexture(box);
+                DrawIntoFrame(shown, box.Scale, partial: kept && frameValid);
+                frameValid = true;
+            }
+            else frameValid = false;
+        }
+        else if (box != shownBox)
+        {
+            frameValid = false;
+            cacheScale = box.Scale;
+            PrepareTexts(shown, cacheScale);
+        }
+        Raylib.BeginDrawing();
+        DrawWindow(box, bars);
+        Raylib.EndDrawing();
+        hasShown = true;
+        shownBox = box;
+        shownFocused = focused;
+        shownAt = now;
+        FramesDrawn++;
+    }
+
+    /// <summary>The whole window: the bars (or the scene's backdrop in them), then the frame in its letterbox.</summary>
+    void DrawWindow(Letterbox box, Color bars)
+    {
+        Raylib.ClearBackground(bars);
+        if (shown.Backdrop is { } backdrop) DrawBackdrop(box, backdrop);
+        if (frameValid)
+        {
+            CopyFrame(box);
+            return;
+        }
+        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        Draw(shown);
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Fills the window around the virtual screen with the scene's backdrop: copies at the screen's
+    /// own scale, mirrored one after the other so their edges meet, then dimmed a little so the play
+    /// area stays the brightest part of the window.
+    /// </summary>
+    void DrawBackdrop(Letterbox box, Picture backdrop)
+    {
+        if (box.OffsetX <= 0 && box.OffsetY <= 0) return;
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var r = atlas.Region(backdrop);
+        var tex = r.Texture;
+        float w = box.Width, h = box.Height;
+        var dim = new Color(0, 0, 0, 70);
+        if (box.OffsetX > 0)
+        {
+            for (int k = 1; box.OffsetX - (k - 1) * w > 0; k++)
+            {
+                var src = new Rectangle(r.X, r.Y, k % 2 == 1 ? -r.Width : r.Width, r.Height);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX - k * w, box.OffsetY, w, h), Vector2.Zero, 0, Color.White);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX + k * w, box.OffsetY, w, h), Vector2.Zero, 0, Color.White);
+            }
+            Raylib.DrawRectangle(0, 0, (int)box.OffsetX, wh, dim);
+            Raylib.DrawRectangle((int)(box.OffsetX + w), 0, ww - (int)(box.OffsetX + w), wh, dim);
+        }
+        if (box.OffsetY > 0)
+        {
+            for (int k = 1; box.OffsetY - (k - 1) * h > 0; k++)
+            {
+                var src = new Rectangle(r.X, r.Y, r.Width, k % 2 == 1 ? -r.Height : r.Height);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX, box.OffsetY - k * h, w, h), Vector2.Zero, 0, Color.White);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(box.OffsetX, box.OffsetY + k * h, w, h), Vector2.Zero, 0, Color.White);
+            }
+            Raylib.DrawRectangle(0, 0, ww, (int)box.OffsetY, dim);
+            Raylib.DrawRectangle(0, (int)(box.OffsetY + h), ww, wh - (int)(box.OffsetY + h), dim);
+        }
+    }
+
+    /// <summary>Frames actually drawn and swapped by <see cref="Show"/> (the others were the same as the one on screen).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Draws the list into the virtual screen texture (what a screenshot saves).</summary>
+    public void Render(DrawList list)
+    {
+        cacheScale = 1;
+        PrepareTexts(list, cacheScale);
+        Raylib.BeginTextureMode(target);
+        Draw(list);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the frame into whatever is bound: the window or the virtual screen texture.</summary>
+    void Draw(DrawList list)
+    {
+        // Keep the target opaque: colour blends as usual, alpha only ever grows.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        premultiplied = false;
+        var bg = list.Background;
+        // Clears only inside the scissor box when drawing into the window.
+        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+
+        SetCamera(list);
+        var world = list.World;
+        var screen = list.Screen;
+        // Whatever lies under an opaque picture that fills the screen is never seen: start there,
+        // and draw that picture without blending (under software GL a blended full-screen quad
+        // costs several milliseconds).
+        int first = LastScreenFiller(list);
+        for (int i = Math.Max(0, first); i < world.Length; i++)
+        {
+            if (i == first) DrawOpaque(in world[i], screenSpace: false);
+            else DrawWorld(in world[i]);
+        }
+        for (int i = Math.Max(0, first - world.Length); i < screen.Length; i++)
+        {
+            if (i == first - world.Length) DrawOpaque(in screen[i], screenSpace: true);
+            else DrawScreen(in screen[i]);
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The last item (world items counted first, then screen items) that is an opaque
+    /// picture covering the whole virtual screen, or -1.</summary>
+    int LastScreenFiller(DrawList list)
+    {
+        var screen = list.Screen;
+        for (int i = screen.Length - 1; i >= 0; i--)
+            if (FillsScreen(in screen[i], screenSpace: true)) return list.World.Length + i;
+        var world = list.World;
+        for (int i = world.Length - 1; i >= 0; i--)
+            if (FillsScreen(in world[i], screenSpace: false)) return i;
+        return -1;
+    }
+
+    bool FillsScreen(in DrawItem item, bool screenSpace)
+    {
+        if (item.Kind != DrawKind.Sprite || item.Picture is null || item.Color != Rgba.White) return false;
+        float rotation = screenSpace ? -item.Rotation : camRotation - item.Rotation;
+        if (rotation != 0) return false;
+        var size = screenSpace ? item.Size : item.Size * pixelsPerUnit;
+        var at = screenSpace ? item.Position : ToScreen(item.Position);
+        var pivot = screenSpace ? new Vector2(0.5f, 0.5f) : item.Pivot;
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        if (w < width || h < height) return false;
+        bool fx = item.FlipX ^ (size.X < 0), fy = item.FlipY ^ (size.Y < 0);
+        float left = at.X - (fx ? 1f - pivot.X : pivot.X) * w, top = at.Y - (1f - (fy ? 1f - pivot.Y : pivot.Y)) * h;
+        if (left > 0 || top > 0 || left + w < width || top + h < height) return false;
+        return atlas.Region(item.Picture).Opaque;
+    }
+
+    void DrawOpaque(in DrawItem item, bool screenSpace)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (screenSpace) DrawScreen(in item);
+        else DrawWorld(in item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+}
