@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The left mouse button's presses and releases as the X server reports them, one by one, on a
+/// The left and right mouse buttons' presses and releases as the X server reports them, one by one, on a
 /// connection of our own (XInput 2 raw events on the root window, which every client may ask for).
 /// raylib keeps only the button's state at each frame, so a press and release that both fall
 /// between two frames (a touchpad tap, a synthetic click) leave no trace there; this list keeps
@@ -13,7 +13,7 @@ namespace Engine.Desktop;
 internal sealed class RawMouseButtons : IDisposable
 {
     const int GenericEvent = 35, XI_RawButtonPress = 15, XI_RawButtonRelease = 16, XIAllMasterDevices = 1;
-    const int LeftButton = 1;
+    const int LeftButton = 1, RightButton = 3;
 
     readonly IntPtr display;
     readonly int opcode;
@@ -58,8 +58,9 @@ internal sealed class RawMouseButtons : IDisposable
         }
     }
 
-    /// <summary>Adds the left button's changes since the last call to <paramref name="into"/>: true a press, false a release.</summary>
-    public void Drain(List<bool> into)
+    /// <summary>Adds the buttons' changes since the last call to <paramref name="into"/>, in order:
+    /// which button (the right one is secondary) and whether it went down or up.</summary>
+    public void Drain(List<(bool Secondary, bool Press)> into)
     {
         while (X.XPending(display) > 0)
         {
@@ -71,10 +72,11 @@ internal sealed class RawMouseButtons : IDisposable
                 int type = Marshal.ReadInt32(eventBuffer, 36);
                 var data = Marshal.ReadIntPtr(eventBuffer, 48);
                 // XIRawEvent: ... evtype at 36, time at 40, deviceid 48, sourceid 52, detail 56.
-                if (data != IntPtr.Zero && Marshal.ReadInt32(data, 56) == LeftButton)
+                int button = data == IntPtr.Zero ? 0 : Marshal.ReadInt32(data, 56);
+                if (button is LeftButton or RightButton)
                 {
-                    if (type == XI_RawButtonPress) into.Add(true);
-                    else if (type == XI_RawButtonRelease) into.Add(false);
+                    if (type == XI_RawButtonPress) into.Add((button == RightButton, true));
+                    else if (type == XI_RawButtonRelease) into.Add((button == RightButton, false));
                 }
             }
             finally { X.XFreeEventData(display, eventBuffer); }

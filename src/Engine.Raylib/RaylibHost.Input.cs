@@ -15,6 +15,14 @@ public sealed partial class RaylibHost
         (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.W, Key.W), (KeyboardKey.L, Key.L),
         (KeyboardKey.D, Key.D), (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl),
+        (KeyboardKey.S, Key.S), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
+        (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9),
+        (KeyboardKey.Kp0, Key.Digit0), (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6), (KeyboardKey.Kp7, Key.Digit7),
+        (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
     ];
 
     static readonly (GamepadButton From, Key To)[] PadMap =
@@ -27,8 +35,8 @@ public sealed partial class RaylibHost
     Vector2 lastMouse;
     bool fullScreenAsked, altWasDown;
     RawMouseButtons? rawButtons;
-    readonly List<bool> rawChanges = new(8);
-    bool rawHeld;
+    readonly List<(bool Secondary, bool Press)> rawChanges = new(8);
+    bool rawHeld, rawSecondaryHeld;
 
     void BeginInput()
     {
@@ -55,30 +63,35 @@ public sealed partial class RaylibHost
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Press(at);
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Release(at);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.PressSecondary(at);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.ReleaseSecondary(at);
         }
 
         ReadKeys(input);
         ReadGamepad(input);
     }
 
-    /// <summary>Every press and release of the left button since the last frame, in order: a
-    /// click shorter than a frame gives both. Presses count over the window only; a release counts
-    /// wherever it happens when the press was ours.</summary>
+    /// <summary>Every press and release of the left and right buttons since the last frame, in
+    /// order: a click shorter than a frame gives both. Presses count over the window only; a release
+    /// counts wherever it happens when the press was ours.</summary>
     void ReadRawButtons(InputState input, System.Numerics.Vector2 at)
     {
         rawChanges.Clear();
         rawButtons!.Drain(rawChanges);
-        foreach (bool press in rawChanges)
+        foreach (var (secondary, press) in rawChanges)
         {
-            if (press && !rawHeld && Raylib.IsCursorOnScreen())
+            ref bool held = ref secondary ? ref rawSecondaryHeld : ref rawHeld;
+            if (press && !held && Raylib.IsCursorOnScreen())
             {
-                rawHeld = true;
-                input.Press(at);
+                held = true;
+                if (secondary) input.PressSecondary(at);
+                else input.Press(at);
             }
-            else if (!press && rawHeld)
+            else if (!press && held)
             {
-                rawHeld = false;
-                input.Release(at);
+                held = false;
+                if (secondary) input.ReleaseSecondary(at);
+                else input.Release(at);
             }
         }
     }

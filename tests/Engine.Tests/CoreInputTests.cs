@@ -13,6 +13,10 @@ public class CoreInputTests
     [InlineData("202 keydown Right", 202, ScriptAction.KeyDown, 0f, 0f, Key.Right, null)]
     [InlineData("203 KEYUP tab", 203, ScriptAction.KeyUp, 0f, 0f, Key.Tab, null)]
     [InlineData("210 click PreTutorial/Close", 210, ScriptAction.Click, 0f, 0f, Key.None, "PreTutorial/Close")]
+    [InlineData("211 key Digit7", 211, ScriptAction.Key, 0f, 0f, Key.Digit7, null)]
+    [InlineData("212 keydown ctrl", 212, ScriptAction.KeyDown, 0f, 0f, Key.Ctrl, null)]
+    [InlineData("213 rightpress 1 -2", 213, ScriptAction.SecondaryPress, 1f, -2f, Key.None, null)]
+    [InlineData("214 RightRelease 0.5 3", 214, ScriptAction.SecondaryRelease, 0.5f, 3f, Key.None, null)]
     public void Good_lines_read_as_events(string line, long frame, ScriptAction action, float x, float y, Key key, string? path)
     {
         var script = InputScript.Parse("# a comment line\n\n" + line + "\n");
@@ -26,6 +30,17 @@ public class CoreInputTests
         var script = InputScript.Parse("5 release 1 1\n3 press 0 0\n5 key W\n3 move 2 2\n");
         Assert.Equal([(3L, ScriptAction.Press), (3L, ScriptAction.Move), (5L, ScriptAction.Release), (5L, ScriptAction.Key)],
             script.Events.Select(e => (e.Frame, e.Action)));
+    }
+
+    [Theory]
+    [InlineData("5 key Ctrl+Z", "KeyDown Ctrl|Key Z|KeyUp Ctrl")]
+    [InlineData("5 key ctrl+digit0", "KeyDown Ctrl|Key Digit0|KeyUp Ctrl")]
+    [InlineData("5 key Ctrl+Tab+S", "KeyDown Ctrl|KeyDown Tab|Key S|KeyUp Tab|KeyUp Ctrl")]
+    public void A_combination_holds_its_first_keys_around_a_tap_of_the_last(string line, string expected)
+    {
+        var script = InputScript.Parse(line + "\n6 key Y");
+        Assert.Equal(expected + "|Key Y", string.Join("|", script.Events.Select(e => $"{e.Action} {e.Key}")));
+        Assert.All(script.Events.SkipLast(1), e => Assert.Equal((5L, 1), (e.Frame, e.Line)));
     }
 
     [Theory]
@@ -48,6 +63,12 @@ public class CoreInputTests
     [InlineData("7 key None", "key name")]
     [InlineData("7 key", "key name")]
     [InlineData("7 keydown Q", "'keydown' takes one key name")]
+    [InlineData("7 keydown Ctrl+Z", "not a combination")]
+    [InlineData("7 key Ctrl+Q", "key name")]
+    [InlineData("7 key Ctrl+", "key name")]
+    [InlineData("7 key Ctrl+ctrl", "each key once")]
+    [InlineData("7 rightpress 1", "takes X and Y")]
+    [InlineData("7 rightrelease 1 2000", "within 1000 world units")]
     [InlineData("7 click", "widget path")]
     [InlineData("7 pause 3", "'pause' takes nothing more")]
     [InlineData("7 focus now", "'focus' takes nothing more")]

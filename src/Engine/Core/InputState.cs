@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The primary pointer (a finger, or the left mouse button) and the keys, for this frame.
+/// The primary pointer (a finger, or the left mouse button), the secondary button (the right mouse
+/// button) and the keys, for this frame.
 /// Hosts feed it; positions are given in virtual screen pixels (origin top left) and turned into
 /// world units through the main camera.
 ///
@@ -12,11 +13,14 @@ namespace Engine;
 /// frame (a touchpad tap, a scripted click, a key tapped faster than a frame) are both seen in that
 /// frame, press first. What would undo something already seen this frame (a new press after this
 /// frame's release, a key going down again after going up) waits for the next frame with
-/// everything reported after it, so no press is lost and none is seen out of order.
+/// everything reported after it, so no press is lost and none is seen out of order. The secondary
+/// button keeps its own press, hold and release under the same rules; it moves the pointer but
+/// never presses, drags or releases anything the primary button does (widgets, the world's
+/// colliders and shots answer the primary button only).
 /// </summary>
 public sealed class InputState
 {
-    enum Kind : byte { Move, Press, Release, KeyDown, KeyUp }
+    enum Kind : byte { Move, Press, Release, KeyDown, KeyUp, SecondaryPress, SecondaryRelease }
 
     readonly record struct Pending(Kind Kind, Vector2 At, Key Key);
 
@@ -27,6 +31,10 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+
+    public bool SecondaryHeld { get; private set; }
+    public bool SecondaryPressed { get; private set; }
+    public bool SecondaryReleased { get; private set; }
 
     /// <summary>Pointer position on the virtual screen, in pixels from the top left.</summary>
     public Vector2 PointerScreen { get; private set; }
@@ -84,6 +92,19 @@ public sealed class InputState
     {
         Reported?.Invoke(new(InputReportKind.Release, screen, Key.None, 0));
         queue.Add(new(Kind.Release, screen, Key.None));
+    }
+
+    /// <summary>The secondary button goes down at <paramref name="screen"/>.</summary>
+    public void PressSecondary(Vector2 screen)
+    {
+        Reported?.Invoke(new(InputReportKind.SecondaryPress, screen, Key.None, 0));
+        queue.Add(new(Kind.SecondaryPress, screen, Key.None));
+    }
+
+    public void ReleaseSecondary(Vector2 screen)
+    {
+        Reported?.Invoke(new(InputReportKind.SecondaryRelease, screen, Key.None, 0));
+        queue.Add(new(Kind.SecondaryRelease, screen, Key.None));
     }
 
     public void KeyDown(Key k)
@@ -162,6 +183,17 @@ public sealed class InputState
                 if (PointerHeld) PointerReleased = true;
                 PointerHeld = false;
                 return true;
+            case Kind.SecondaryPress:
+                if (SecondaryReleased) return false;
+                PointerScreen = e.At;
+                if (!SecondaryHeld) SecondaryPressed = true;
+                SecondaryHeld = true;
+                return true;
+            case Kind.SecondaryRelease:
+                PointerScreen = e.At;
+                if (SecondaryHeld) SecondaryReleased = true;
+                SecondaryHeld = false;
+                return true;
             case Kind.KeyDown:
                 if (releasedThisFrame.Contains(e.Key)) return false;
                 if (held.Add(e.Key)) pressed.Add(e.Key);
@@ -176,6 +208,8 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
+        SecondaryReleased = false;
         pressed.Clear();
         releasedThisFrame.Clear();
         Wheel = 0;

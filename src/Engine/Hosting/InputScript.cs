@@ -12,6 +12,9 @@ namespace Engine;
 /// 200 key Escape                # a tap: down and up within the frame
 /// 230 keydown Right             # held from here ...
 /// 260 keyup Right               # ... to here
+/// 270 key Ctrl+Z                # a tap with a key held around it (Ctrl down, Z tapped, Ctrl up)
+/// 280 rightpress 0 1            # the secondary (right) button: down ...
+/// 284 rightrelease 0.5 1        # ... and up; the pointer moves with it
 /// 210 click PreTutorial/Close   # press and release on the centre of that widget (or of a
 ///                               # scene object with a collider, such as a level of the map)
 /// 220 wheel -2                  # turn the mouse wheel two notches towards the player
@@ -63,7 +66,7 @@ public sealed class InputScript
             string verb = parts[1].ToLowerInvariant();
             switch (verb)
             {
-                case "press" or "move" or "release":
+                case "press" or "move" or "release" or "rightpress" or "rightrelease":
                     if (parts.Length != 4) throw Bad($"'{verb}' takes X and Y");
                     if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
                         !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
@@ -71,14 +74,30 @@ public sealed class InputScript
                         throw Bad("X and Y must be numbers");
                     if (Math.Abs(x) > MaxCoordinate || Math.Abs(y) > MaxCoordinate)
                         throw Bad($"X and Y must lie within {MaxCoordinate:0} world units of the centre");
-                    var act = verb == "press" ? ScriptAction.Press : verb == "move" ? ScriptAction.Move : ScriptAction.Release;
+                    var act = verb switch
+                    {
+                        "press" => ScriptAction.Press,
+                        "move" => ScriptAction.Move,
+                        "release" => ScriptAction.Release,
+                        "rightpress" => ScriptAction.SecondaryPress,
+                        _ => ScriptAction.SecondaryRelease,
+                    };
                     list.Add(new ScriptEvent(frame, act, new Vector2(x, y), Key.None, null, ln));
                     break;
                 case "key" or "keydown" or "keyup":
-                    if (parts.Length != 3 || !TryKey(parts[2], out var key))
-                        throw Bad($"'{verb}' takes one key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+                    string keyNames = string.Join(", ", Enum.GetNames<Key>().Skip(1).Where(n => !n.StartsWith("Digit", StringComparison.Ordinal))) + ", Digit0 to Digit9";
+                    if (parts.Length != 3) throw Bad($"'{verb}' takes one key name ({keyNames})");
+                    // "Ctrl+Z": the keys before the last are held around a tap of the last.
+                    var names = parts[2].Split('+');
+                    if (names.Length > 1 && verb != "key") throw Bad($"'{verb}' takes one key, not a combination");
+                    var keys = new Key[names.Length];
+                    for (int k = 0; k < names.Length; k++)
+                        if (!TryKey(names[k], out keys[k])) throw Bad($"'{verb}' takes one key name ({keyNames}), or for 'key' a combination such as Ctrl+Z");
+                    if (keys.Distinct().Count() != keys.Length) throw Bad("a combination names each key once");
                     var keyAct = verb == "key" ? ScriptAction.Key : verb == "keydown" ? ScriptAction.KeyDown : ScriptAction.KeyUp;
-                    list.Add(new ScriptEvent(frame, keyAct, default, key, null, ln));
+                    for (int k = 0; k < keys.Length - 1; k++) list.Add(new ScriptEvent(frame, ScriptAction.KeyDown, default, keys[k], null, ln));
+                    list.Add(new ScriptEvent(frame, keyAct, default, keys[^1], null, ln));
+                    for (int k = keys.Length - 2; k >= 0; k--) list.Add(new ScriptEvent(frame, ScriptAction.KeyUp, default, keys[k], null, ln));
                     break;
                 case "wheel":
                     if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches))
@@ -95,7 +114,7 @@ public sealed class InputScript
                     list.Add(new ScriptEvent(frame, ScriptAction.Click, default, Key.None, parts[2], ln));
                     break;
                 default:
-                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, key, keydown, keyup, click, wheel, pause, resume, focus, unfocus)");
+                    throw Bad($"unknown action '{SafeText.Excerpt(parts[1], 20)}' (press, move, release, rightpress, rightrelease, key, keydown, keyup, click, wheel, pause, resume, focus, unfocus)");
             }
         }
         // Stable: events of one frame keep the order of their lines.
@@ -126,6 +145,8 @@ public sealed class InputScript
                 case ScriptAction.Press: input.Press(ToScreen(e.Point)); break;
                 case ScriptAction.Move: input.MovePointer(ToScreen(e.Point)); break;
                 case ScriptAction.Release: input.Release(ToScreen(e.Point)); break;
+                case ScriptAction.SecondaryPress: input.PressSecondary(ToScreen(e.Point)); break;
+                case ScriptAction.SecondaryRelease: input.ReleaseSecondary(ToScreen(e.Point)); break;
                 case ScriptAction.Key: input.Tap(e.Key); break;
                 case ScriptAction.KeyDown: input.KeyDown(e.Key); break;
                 case ScriptAction.KeyUp: input.KeyUp(e.Key); break;

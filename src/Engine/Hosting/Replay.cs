@@ -66,6 +66,10 @@ public sealed class Replay
                     sb.Append(r.Kind.ToString().ToLowerInvariant()).Append(' ')
                       .Append(r.Screen.X.ToString("R", ci)).Append(' ').Append(r.Screen.Y.ToString("R", ci));
                     break;
+                case InputReportKind.SecondaryPress or InputReportKind.SecondaryRelease:
+                    sb.Append(r.Kind == InputReportKind.SecondaryPress ? "rightpress " : "rightrelease ")
+                      .Append(r.Screen.X.ToString("R", ci)).Append(' ').Append(r.Screen.Y.ToString("R", ci));
+                    break;
                 case InputReportKind.KeyDown: sb.Append("keydown ").Append(r.Key); break;
                 case InputReportKind.KeyUp: sb.Append("keyup ").Append(r.Key); break;
                 case InputReportKind.Wheel: sb.Append("wheel ").Append(r.Value.ToString("R", ci)); break;
@@ -121,6 +125,8 @@ public sealed class Replay
                 "move" when parts.Length == 4 => new(InputReportKind.Move, new(F(parts[2]), F(parts[3])), Key.None, 0),
                 "press" when parts.Length == 4 => new(InputReportKind.Press, new(F(parts[2]), F(parts[3])), Key.None, 0),
                 "release" when parts.Length == 4 => new(InputReportKind.Release, new(F(parts[2]), F(parts[3])), Key.None, 0),
+                "rightpress" when parts.Length == 4 => new(InputReportKind.SecondaryPress, new(F(parts[2]), F(parts[3])), Key.None, 0),
+                "rightrelease" when parts.Length == 4 => new(InputReportKind.SecondaryRelease, new(F(parts[2]), F(parts[3])), Key.None, 0),
                 "keydown" when parts.Length == 3 => new(InputReportKind.KeyDown, default, K(parts[2]), 0),
                 "keyup" when parts.Length == 3 => new(InputReportKind.KeyUp, default, K(parts[2]), 0),
                 "wheel" when parts.Length == 3 => new(InputReportKind.Wheel, default, Key.None, F(parts[2])),
@@ -147,6 +153,8 @@ public sealed class Replay
                 case InputReportKind.Move: input.MovePointer(r.Screen); break;
                 case InputReportKind.Press: input.Press(r.Screen); break;
                 case InputReportKind.Release: input.Release(r.Screen); break;
+                case InputReportKind.SecondaryPress: input.PressSecondary(r.Screen); break;
+                case InputReportKind.SecondaryRelease: input.ReleaseSecondary(r.Screen); break;
                 case InputReportKind.KeyDown: input.KeyDown(r.Key); break;
                 case InputReportKind.KeyUp: input.KeyUp(r.Key); break;
                 case InputReportKind.Wheel: input.Scroll(r.Value); break;
