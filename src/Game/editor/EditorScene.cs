@@ -8,7 +8,8 @@ namespace BubbleGame;
 /// the middle (14 rows at a time, scrolled with "Up" and "Down" or the wheel), and below it the
 /// palette ("Code1" to "Code5", "Random", "Centre", "Erase") and the tools ("Mirror", "Undo", "Redo",
 /// "Save", "Test", "Check" with its progress bar), with a line for what the last of them said.
-/// "Back" (and the back key) returns to the start screen.
+/// "Back" (and the back key) returns to the start screen. The right button erases; the number keys
+/// pick a brush, Ctrl+Z, Ctrl+Y and Ctrl+S undo, redo and save.
 /// </summary>
 public static class EditorScene
 {

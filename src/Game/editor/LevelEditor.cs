@@ -78,7 +78,7 @@ public sealed partial class LevelEditor : Behaviour
         PollCheck();
         var input = Game.Input;
         // A press that began on a button never paints, even when it is dragged onto the grid.
-        if (input.PointerPressed && !Game.Ui.PointerCaptured && CellAt(input.PointerWorld, Scroll) is not null)
+        if (input.PointerPressed && !erasing && !Game.Ui.PointerCaptured && CellAt(input.PointerWorld, Scroll) is not null)
         {
             painting = true;
             Model.BeginStroke();
@@ -90,7 +90,9 @@ public sealed partial class LevelEditor : Behaviour
             painting = false;
             Model.EndStroke();
         }
-        if (input.Wheel != 0 && !painting) ScrollBy(input.Wheel > 0 ? -2 : 2);
+        HandleErase(input);
+        HandleShortcuts(input);
+        if (input.Wheel != 0 && !painting && !erasing) ScrollBy(input.Wheel > 0 ? -2 : 2);
     }
 
     public void ScrollBy(int rows)
