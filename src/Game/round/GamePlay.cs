@@ -129,9 +129,14 @@ public sealed class GamePlay : Behaviour
         while (scene.FindWithTag("Ball") is not null) yield return poll;
 
         SoundBase.Play(s => s.aplauds);
-        // A test round from the editor plays a level of the player's own: the shipped level whose
-        // number the round carries keeps its stars and score, and no gems come of it.
-        if (EditorTrip.Active) ShowStarGems(StarGems = 0);
+        // A level of the player's own: the shipped level whose number the round carries keeps its
+        // stars and score, and no gems come of it (a level made easy must not mint them). A saved
+        // level keeps its best under its own keys.
+        if (EditorTrip.Active)
+        {
+            ShowStarGems(StarGems = 0);
+            if (EditorTrip.OwnName is { } own && ms is not null) OwnLevels.Record(Game.Settings, own, ms.stars, mainscript.Score);
+        }
         else if (ms is not null)
         {
             var settings = Game.Settings;

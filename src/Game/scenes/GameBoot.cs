@@ -20,6 +20,7 @@ public static class GameBoot
         rt.Scenes.Register("game", GameScene.Build);
         rt.Scenes.Register("editor", EditorScene.Build);
         EditorTrip.Reset();
+        MyLevelsPanel.ReturnPage = null;
         LevelEditor.Session = options.EditLevel is { } edit ? new LevelEditModel(edit) : null;
         LevelEditor.SavePath = options.EditPath;
         LevelEditor.Checker = options.LevelChecker;

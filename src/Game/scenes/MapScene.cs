@@ -64,6 +64,7 @@ public static class MapScene
 
         // The lives timer ("FULL" while the lives are at their cap) sits in the bar beside the heart.
         LIFESAddCounter.Build(canvas, new Vector2(-116, 432));
+        MyLevelsPage.Build(canvas);
         MenuPlay(canvas);
         canvas.Add<NextLevelOnMap>();
         MenuKit.GemsShop(canvas);

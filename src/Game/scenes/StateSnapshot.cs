@@ -21,6 +21,7 @@ public static partial class StateSnapshot
             WriteScenery(rt, w);
             WriteMap(rt, w);
             WriteEditor(rt, w);
+            WriteMyLevels(rt, w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
