@@ -31,6 +31,7 @@ public static class EditorScene
             {
                 var cell = new SceneObject("Cell", grid);
                 editor.Cells[v * LevelDocument.Columns + c] = cell.Add<Sprite>(s => { s.SortingLayer = "Balls"; s.Size = new Vector2(0.64f, 0.64f); });
+                if (v == 0) editor.AnimalFaces[c] = LevelEditor.AddAnimalFace(cell);
             }
 
         var canvas = UiKit.Canvas("Canvas");

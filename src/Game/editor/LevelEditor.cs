@@ -109,7 +109,11 @@ public sealed partial class LevelEditor : Behaviour
         Refresh();
     }
 
-    public void SetMode(ModeGame mode) => Model.ChangeSettings(d => d.Mode = mode);
+    public void SetMode(ModeGame mode)
+    {
+        Model.ChangeSettings(d => d.Mode = mode);
+        if (mode == ModeGame.Animals) Say(AnimalsMessage);
+    }
     public void StepLimit(int by) => Model.ChangeSettings(d => d.Limit = Math.Clamp(d.Limit + by, MinLimit, MaxLimit));
     public void StepColors(int by) => Model.ChangeSettings(d => d.ColorLimit = Math.Clamp(d.ColorLimit + by, MinColors, MaxColors));
 
@@ -159,5 +163,6 @@ public sealed partial class LevelEditor : Behaviour
         foreach (var (code, mark) in BrushMarks) mark.Object.SetActive(code == Brush);
         foreach (var (mode, button) in ModeButtons) button.Image = Art.Button(mode == level.Mode ? ButtonStyle.Green : ButtonStyle.Blue);
         if (MirrorLabel is not null) MirrorLabel.Text = Model.Mirror ? "Mirror on" : "Mirror off";
+        RefreshAnimals(level);
     }
 }

@@ -26,6 +26,7 @@ public static partial class StateSnapshot
                 w.WriteNumber("row", r);
                 w.WriteNumber("col", c);
                 w.WriteNumber("code", code);
+                w.WriteBoolean("animal", LevelEditor.IsAnimal(level, r, c));
                 w.WriteEndObject();
             }
         w.WriteEndArray();
