@@ -116,4 +116,23 @@ public class LastShotTests
         foreach (var b in balls)
             Assert.Equal(topRowAnimals && b.GetProperty("row").GetInt32() == 0, b.GetProperty("animal").GetBoolean());
     }
+
+    static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+
+    /// <summary>A played round of level 24 through the command line, as a player reported it: the last
+    /// shot pops the final three targets of the six one after another, and the round is won.</summary>
+    [Theory]
+    [InlineData(3359, "Playing", 1, 3)] // the last shot waits in the launcher, three targets to go
+    [InlineData(3600, "Win", 0, 6)]
+    public void Level_24_played_to_its_last_shot_is_won(int frames, string state, int shotsLeft, int targets)
+    {
+        string snapshot = Exe.Temp("s.json");
+        var (code, _, err) = Exe.Run($"--headless --scene game --level 24 --seed 1 --level-file \"{Fixture("level24.txt")}\" " +
+            $"--input \"{Fixture("level24-last-shot.txt")}\" --frames {frames} --state \"{snapshot}\"");
+        Assert.True(code == 0, err);
+        var s = JsonDocument.Parse(File.ReadAllText(snapshot)).RootElement;
+        Assert.Equal((state, shotsLeft), (s.GetProperty("state").GetString(), s.GetProperty("shotsLeft").GetInt32()));
+        Assert.True(s.GetProperty("targets").GetInt32() >= targets, $"targets {s.GetProperty("targets")}");
+        if (state == "Playing") Assert.Equal(targets, s.GetProperty("targets").GetInt32());
+    }
 }
