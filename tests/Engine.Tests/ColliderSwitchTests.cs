@@ -4,6 +4,7 @@ using static Engine.Tests.PhysicsScene;
 namespace Engine.Tests;
 
 /// <summary>Colliders switched off and on again, as a board switches its cells around every shot.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class ColliderSwitchTests : IDisposable
 {
     readonly Runtime rt = new();
@@ -92,7 +93,7 @@ public sealed class ColliderSwitchTests : IDisposable
             if (allocated != 0 && GC.CollectionCount(0) == collections) break; // a real allocation
         }
         Assert.Equal([0, 500, 0, 500, 0, 500, 0, 500, 0, 500], counts);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated");
         Assert.Equal(bodies, rt.Physics.BodyCount);
         rt.Physics.OverlapCircleAll(board.Position2, 0.05f, found, 1 << 10); // cell 0, where the board has slid to
         Assert.Equal(["cell0"], Names(found));

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class CoreFrameTests
 {
     static IEnumerator Forever(object wait, Action each)
@@ -137,7 +138,7 @@ public class CoreFrameTests
             _ = rt.Ui.IsPointerOverWidget();
         }
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, used);
+        Assert.True(used == 0, $"{used} bytes allocated");
         Assert.Equal(20, list.WorldCount);
         Assert.Equal(2, list.ScreenCount);
     }
