@@ -82,14 +82,8 @@ public static class SceneryBuilder
     public static SceneObject BuildRain()
     {
         var rain = new SceneObject("rainmod") { LocalPosition = new Vector3(0.6f, 6.6f, 0) };
-        var emitter = rain.Add<ParticleEmitter>(p =>
-        {
-            p.Image = Art.RainDrop; p.SortingLayer = "Background"; p.Order = 4; p.Color = new Rgba(220, 236, 255, 200); p.EndColor = new Rgba(220, 236, 255, 160);
-            p.Rate = 100; p.StartLifetime = 2.2f; p.StartSpeed = 11f; p.StartSpeedJitter = 1.5f; p.Direction = -90; p.Spread = 2;
-            p.StartSize = 0.06f; p.EndSize = 0.06f; p.SpawnBox = new Vector2(9.5f, 0.1f); p.VelocityOverLifetime = new Vector2(-0.6f, 0);
-            p.FloorY = SurfaceY; p.MaxParticles = 1400;
-            p.Random = CosmeticRandom.ForScene(Runtime.Current, "rain");
-        });
+        var emitter = Falling(rain, "rain", Art.RainDrop, new Rgba(220, 236, 255, 200), endAlpha: 160, rate: 100, life: 2.2f,
+            speed: 11f, speedJitter: 1.5f, spread: 2, size: 0.06f, endSize: 0.06f, spin: 0, drift: -0.6f, maxParticles: 1400);
         var groundSplash = Splash(rain, "RainGroundSplash", Art.Particle, new Rgba(230, 240, 255, 220), 0.09f, 2.2f, 0.25f);
         var waterSplash = Splash(rain, "RainWaterSplash", Art.Ripple, new Rgba(235, 246, 255, 230), 0.3f, 0f, 0.45f);
         rain.Add<RainController>(c => c.Particles = emitter);
@@ -102,19 +96,31 @@ public static class SceneryBuilder
     {
         var snow = new SceneObject("snowmod", ground);
         snow.Position = new Vector3(0, 6.6f, 0);
-        var emitter = snow.Add<ParticleEmitter>(p =>
-        {
-            p.Image = Art.SnowFlake; p.SortingLayer = "Background"; p.Order = 4; p.Color = new Rgba(255, 255, 255, 230); p.EndColor = new Rgba(255, 255, 255, 200);
-            p.Rate = 60; p.StartLifetime = 9f; p.StartSpeed = 1.5f; p.StartSpeedJitter = 0.4f; p.Direction = -90; p.Spread = 15;
-            p.StartSize = 0.14f; p.EndSize = 0.1f; p.SpawnBox = new Vector2(9.5f, 0.1f); p.SpinSpeed = 90; p.VelocityOverLifetime = new Vector2(-0.2f, 0);
-            p.FloorY = SurfaceY; p.MaxParticles = 800;
-            p.Random = CosmeticRandom.ForScene(Runtime.Current, "snow");
-        });
+        var emitter = Falling(snow, "snow", Art.SnowFlake, new Rgba(255, 255, 255, 230), endAlpha: 200, rate: 60, life: 9f,
+            speed: 1.5f, speedJitter: 0.4f, spread: 15, size: 0.14f, endSize: 0.1f, spin: 90, drift: -0.2f, maxParticles: 800);
         var groundSplash = Splash(snow, "SnowGroundSplash", Art.SnowFlake, new Rgba(255, 255, 255, 230), 0.1f, 0.6f, 0.5f);
         var waterSplash = Splash(snow, "SnowWaterSplash", Art.Ripple, new Rgba(240, 248, 255, 200), 0.2f, 0f, 0.5f);
         snow.Add<SnowController>(c => c.Particles = emitter);
         snow.Add<SnowParticleCollisionProcess>(c => { c.particle1 = emitter; c.SnowGroundSplash = groundSplash; c.SnowWaterSplash = waterSplash; });
         return snow;
+    }
+
+    /// <summary>
+    /// The falling part of a weather: particles born along a strip above the field the width of the screen,
+    /// falling straight down (within <paramref name="spread"/> degrees), drifting sideways by
+    /// <paramref name="drift"/> and dying on the ground's front, from a random stream of their own.
+    /// </summary>
+    static ParticleEmitter Falling(SceneObject parent, string stream, Picture image, Rgba colour, byte endAlpha, float rate, float life,
+        float speed, float speedJitter, float spread, float size, float endSize, float spin, float drift, int maxParticles)
+    {
+        return parent.Add<ParticleEmitter>(p =>
+        {
+            p.Image = image; p.SortingLayer = "Background"; p.Order = 4; p.Color = colour; p.EndColor = colour with { A = endAlpha };
+            p.Rate = rate; p.StartLifetime = life; p.StartSpeed = speed; p.StartSpeedJitter = speedJitter; p.Direction = -90; p.Spread = spread;
+            p.StartSize = size; p.EndSize = endSize; p.SpawnBox = new Vector2(9.5f, 0.1f); p.SpinSpeed = spin; p.VelocityOverLifetime = new Vector2(drift, 0);
+            p.FloorY = SurfaceY; p.MaxParticles = maxParticles;
+            p.Random = CosmeticRandom.ForScene(Runtime.Current, stream);
+        });
     }
 
     static ParticleEmitter Splash(SceneObject parent, string name, Picture image, Rgba colour, float size, float speed, float life)
