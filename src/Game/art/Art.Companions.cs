@@ -92,11 +92,23 @@ public static partial class Art
         }
     }
 
-    static Picture PaintCritter(string name, Vector4 fur, Vector4 belly, bool bushyTail, bool stripes)
+    /// <summary>A character companion's picture: painted on a square canvas around its middle, drawn 1.3 units wide.</summary>
+    static Picture CompanionPicture(string name, Action<Painter, float> paint)
     {
-        const int w = CompanionSize, h = CompanionSize;
-        var p = new Painter(w, h);
-        float cx = w / 2f;
+        var p = new Painter(CompanionSize, CompanionSize);
+        paint(p, CompanionSize / 2f);
+        return p.ToPicture(name, CompanionSize / 1.3f);
+    }
+
+    /// <summary>A round head with a darker rim, lit from the upper left.</summary>
+    static void Head(Painter p, float cx, Vector4 rim, Vector4 shine, Vector4 face)
+    {
+        p.FillCircle(cx, 80, 27, rim);
+        p.FillCircle(cx, 80, 25.5f, Shaders.Radial(cx - 8, 70, 34, (0f, shine), (1f, face)));
+    }
+
+    static Picture PaintCritter(string name, Vector4 fur, Vector4 belly, bool bushyTail, bool stripes) => CompanionPicture(name, (p, cx) =>
+    {
         var dark = Shade(fur, -0.55f);
         if (bushyTail)
         {
@@ -116,8 +128,7 @@ public static partial class Art
             p.FillCircle(cx + sx * 20, 58, 8.5f, fur);
             p.FillCircle(cx + sx * 20, 59, 4.5f, belly);
         }
-        p.FillCircle(cx, 80, 27, dark);
-        p.FillCircle(cx, 80, 25.5f, Shaders.Radial(cx - 8, 70, 34, (0f, Shade(fur, 0.25f)), (1f, fur)));
+        Head(p, cx, dark, Shade(fur, 0.25f), fur);
         p.FillEllipse(cx, 90, 15, 11, belly);
         if (stripes)
         {
@@ -126,33 +137,24 @@ public static partial class Art
             p.Line(cx + 9, 58, cx + 7, 68, 2.5f, dark);
         }
         Face(p, cx, 80, 1f, Col(0x4A2010));
-        return p.ToPicture(name, CompanionSize / 1.3f);
-    }
+    });
 
-    static Picture PaintPanda(string name)
+    static Picture PaintPanda(string name) => CompanionPicture(name, (p, cx) =>
     {
-        const int w = CompanionSize, h = CompanionSize;
-        var p = new Painter(w, h);
-        float cx = w / 2f;
         var black = Col(0x22222A);
         var white = Col(0xF8F8F4);
         p.FillEllipse(cx, 122, 31, 34, black);
         p.FillEllipse(cx, 124, 24, 28, white);
         RaisedArms(p, cx, 104, black, Col(0x3A3A44));
         foreach (float sx in new[] { -1f, 1f }) p.FillCircle(cx + sx * 21, 58, 10, black);
-        p.FillCircle(cx, 80, 27, Col(0x8A8A90));
-        p.FillCircle(cx, 80, 25.5f, Shaders.Radial(cx - 8, 70, 34, (0f, Col(0xFFFFFF)), (1f, Col(0xE6E6E2))));
+        Head(p, cx, Col(0x8A8A90), Col(0xFFFFFF), Col(0xE6E6E2));
         foreach (float sx in new[] { -1f, 1f })
             p.Fill(Shapes.Rotate(Shapes.Ellipse(cx + sx * 11, 78, 8.5f, 11), cx + sx * 11, 78, sx * 0.5f), PixelRect.Around(cx + sx * 11, 78, 13, 13), black);
         Face(p, cx, 80, 1f, black);
-        return p.ToPicture(name, CompanionSize / 1.3f);
-    }
+    });
 
-    static Picture PaintSanta(string name)
+    static Picture PaintSanta(string name) => CompanionPicture(name, (p, cx) =>
     {
-        const int w = CompanionSize, h = CompanionSize;
-        var p = new Painter(w, h);
-        float cx = w / 2f;
         var red = Col(0xD8283A);
         var white = Col(0xFFFFFF);
         p.FillEllipse(cx, 124, 31, 34, Shade(red, -0.5f));
@@ -168,8 +170,7 @@ public static partial class Art
         p.FillPolygon([new(cx - 25, 66), new(cx + 25, 66), new(cx + 30, 36), new(cx + 6, 28)], red);
         p.FillCircle(cx + 32, 36, 6.5f, white);
         p.FillRoundRect(cx - 28, 60, 56, 11, 5.5f, white);
-        return p.ToPicture(name, CompanionSize / 1.3f);
-    }
+    });
 
     /// <summary>Fruit 0 to 5 for the start screen's fountain: apple, orange, cherries, lemon, strawberry, grapes.</summary>
     public static Picture Fruit(int index) => Get("fruit_" + (index % 6), n => PaintFruit(n, index % 6));
