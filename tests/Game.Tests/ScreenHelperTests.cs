@@ -91,6 +91,19 @@ public class ScreenHelperTests
     }
 
     [Fact]
+    public void A_message_after_a_warning_on_the_same_band_is_in_the_ordinary_ink()
+    {
+        using var r = Round.Start(level: 1, scene: "menu", stored: s => s.SetInt("Lauched", 1));
+        var canvas = r.Rt.Scene.Find("Canvas")!;
+        Toast.Show(canvas, "could not", Toast.WarningInk);
+        var label = r.Canvas("Message/Text").Get<UiText>()!;
+        Assert.Equal(Toast.WarningInk, label.Color);
+        Toast.Show("thanks");
+        Assert.Same(label, r.Canvas("Message/Text").Get<UiText>());
+        Assert.Equal(("thanks", Toast.Ink), (label.Text, label.Color));
+    }
+
+    [Fact]
     public void A_spinning_decoration_turns_by_its_speed_and_a_particle_system_draws_in_the_effects_layer()
     {
         using var r = Round.Start(level: 1, scene: "menu", stored: s => s.SetInt("Lauched", 1));

@@ -75,9 +75,7 @@ public static class MapScene
         if (SceneFlow.PendingMessage is { } msg)
         {
             SceneFlow.PendingMessage = null;
-            var note = UiKit.Image(canvas, "Message", new Vector2(0, -330), new Vector2(540, 64), null, new Rgba(10, 16, 40, 215), catches: false).Object;
-            UiKit.Text(note, "Text", Vector2.Zero, msg, 24, Rgba.Hex(0xFF9A8A), 510);
-            note.Add<AutoDestroy>();
+            Toast.Show(canvas, msg, Toast.WarningInk);
         }
         new SceneObject("hidden_banner").Add<hidden_banner>();
         SceneFlow.BuildOverlay();
