@@ -78,21 +78,6 @@ public static class SpecialPieces
         return o;
     }
 
-    /// <summary>A one-off burst of particles of a colour, gone after a second.</summary>
-    public static SceneObject Burst(string name, Rgba color, int count, float speed = 2.2f)
-    {
-        var o = new SceneObject(name);
-        o.Add<ParticleEmitter>(p =>
-        {
-            p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 0; p.StartLifetime = 0.5f; p.StartLifetimeJitter = 0.15f;
-            p.StartSpeed = speed; p.StartSpeedJitter = speed / 2; p.Spread = 180; p.StartSize = 0.3f; p.EndSize = 0.04f;
-            p.Color = color; p.EndColor = color.WithAlpha(0);
-        });
-        o.Add<Lifetime>(l => l.Seconds = 1f);
-        o.Add<BurstOnStart>(b => b.Count = count);
-        return o;
-    }
-
     /// <summary>
     /// The colour ball's trail: three streams of red, yellow and blue sparks. Emitted in the world, so
     /// they stay behind as the ball flies on.
@@ -132,10 +117,10 @@ public static class SpecialPieces
     {
         r.AddTemplate("Particles/Rainbow", Rainbow);
         r.AddTemplate("Particles/Fireball", Fireball);
-        r.AddTemplate("Particles/BugHit", () => Burst("BugHit", Rgba.Hex(0xFFF3B0), 8, 1.6f));
-        r.AddTemplate("Particles/ColorBlast", () => Burst("ColorBlast", Rgba.Hex(0xFFFFFF), 26, 3.4f));
-        r.AddTemplate(Pickups.ScoreBurst, () => Burst("PickupScore", Rgba.Hex(0xFFD84A), 16));
-        r.AddTemplate(Pickups.LianaBurst, () => Burst("PickupLiana", Rgba.Hex(0x9AE6FF), 16));
-        r.AddTemplate(Pickups.ButterflyBurst, () => Burst("PickupButterfly", Rgba.Hex(0xFF8AD0), 14));
+        r.AddTemplate("Particles/BugHit", () => Templates.Burst("BugHit", Rgba.Hex(0xFFF3B0), 8, 1.6f));
+        r.AddTemplate("Particles/ColorBlast", () => Templates.Burst("ColorBlast", Rgba.Hex(0xFFFFFF), 26, 3.4f));
+        r.AddTemplate(Pickups.ScoreBurst, () => Templates.Burst("PickupScore", Rgba.Hex(0xFFD84A), 16));
+        r.AddTemplate(Pickups.LianaBurst, () => Templates.Burst("PickupLiana", Rgba.Hex(0x9AE6FF), 16));
+        r.AddTemplate(Pickups.ButterflyBurst, () => Templates.Burst("PickupButterfly", Rgba.Hex(0xFF8AD0), 14));
     }
 }

@@ -51,17 +51,26 @@ public static class Templates
         return root;
     }
 
-    public static SceneObject BubbleExplosion()
+    /// <summary>A popped ball's sparks: white, falling a little as they fade.</summary>
+    public static SceneObject BubbleExplosion() =>
+        Burst("BubbleExplosion", Rgba.White, 14, speed: 2.4f, life: 0.45f, size: 0.28f, endSize: 0.05f, gravity: -4f);
+
+    /// <summary>
+    /// A one-off burst of particles of a colour all round, fading out; gone after a second.
+    /// <paramref name="gravity"/> (negative: down) pulls the sparks as they fly.
+    /// </summary>
+    public static SceneObject Burst(string name, Rgba color, int count, float speed = 2.2f, float life = 0.5f, float size = 0.3f,
+        float endSize = 0.04f, float gravity = 0)
     {
-        var o = new SceneObject("BubbleExplosion");
+        var o = new SceneObject(name);
         o.Add<ParticleEmitter>(p =>
         {
-            p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 0; p.StartLifetime = 0.45f; p.StartLifetimeJitter = 0.15f;
-            p.StartSpeed = 2.4f; p.StartSpeedJitter = 1.2f; p.Spread = 180; p.StartSize = 0.28f; p.EndSize = 0.05f;
-            p.Gravity = new Vector2(0, -4f);
+            p.Image = Art.Particle; p.SortingLayer = "Effects"; p.Rate = 0; p.StartLifetime = life; p.StartLifetimeJitter = 0.15f;
+            p.StartSpeed = speed; p.StartSpeedJitter = speed / 2; p.Spread = 180; p.StartSize = size; p.EndSize = endSize;
+            p.Gravity = new Vector2(0, gravity); p.Color = color; p.EndColor = color.WithAlpha(0);
         });
         o.Add<Lifetime>(l => l.Seconds = 1f);
-        o.Add<BurstOnStart>(b => b.Count = 14);
+        o.Add<BurstOnStart>(b => b.Count = count);
         return o;
     }
 
