@@ -29,14 +29,10 @@ public sealed class LevelTarget : Target
 
     public override Finding? Run(byte[] input, bool deep, Random rng)
     {
-        var file = Path.Combine(Scratch(Name), "fuzz-level.txt");
-        File.WriteAllBytes(file, input);
+        var file = ScratchFile("fuzz-level.txt", input);
         string text;
         try { text = TextFile.Read(file, "level file", 1024 * 1024); }
-        catch (IOException e)
-        {
-            return Rules.Broken(e.Message, 250) is { } why ? Found("message", $"{why}: {SafeText.Excerpt(e.Message, 120)}", input) : null;
-        }
+        catch (IOException e) { return RefusedWith(e.Message, input); }
         catch (Exception e) { return Found("crash", "reading: " + Describe(e), input); }
 
         bool good = false;
@@ -47,8 +43,7 @@ public sealed class LevelTarget : Target
         }
         catch (LevelFormatException e)
         {
-            if (Rules.Broken(e.Message, 250) is { } why) return Found("message", $"{why}: {SafeText.Excerpt(e.Message, 120)}", input);
-            if (!e.Message.StartsWith("fuzz-level.txt", StringComparison.Ordinal)) return Found("message", "does not name the level: " + SafeText.Excerpt(e.Message), input);
+            if (RefusedWith(e.Message, input, "fuzz-level.txt", "does not name the level") is { } bad) return bad;
         }
         catch (Exception e) { return Found("crash", "check: " + Describe(e), input); }
 
@@ -56,11 +51,6 @@ public sealed class LevelTarget : Target
         catch (Exception e) { return Found("crash", "quick read: " + Describe(e), input); }
 
         if (!good || !deep) return null;
-        try
-        {
-            var log = Rounds.Play("game", 1 + rng.Next(50), text, null, 150, seed: rng.Next());
-            return Rules.BrokenLog(log) is { } why ? Found("message", why, input) : null;
-        }
-        catch (Exception e) { return Found("crash", "round: " + Describe(e), input); }
+        return Played(() => Rounds.Play("game", 1 + rng.Next(50), text, null, 150, seed: rng.Next()), "round", input);
     }
 }

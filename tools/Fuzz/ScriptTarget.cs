@@ -22,25 +22,17 @@ public sealed class ScriptTarget : Target
 
     public override Finding? Run(byte[] input, bool deep, Random rng)
     {
-        var file = Path.Combine(Scratch(Name), "fuzz.txt");
-        File.WriteAllBytes(file, input);
+        var file = ScratchFile("fuzz.txt", input);
         InputScript script;
         try { script = InputScript.Load(file); }
         catch (Exception e) when (e is FormatException or IOException)
         {
-            if (Rules.Broken(e.Message, 250) is { } why) return Found("message", $"{why}: {SafeText.Excerpt(e.Message, 120)}", input);
-            if (e is FormatException && !e.Message.StartsWith("fuzz.txt:", StringComparison.Ordinal)) return Found("message", "does not name the line: " + SafeText.Excerpt(e.Message), input);
-            return null;
+            return RefusedWith(e.Message, input, e is FormatException ? "fuzz.txt:" : null, "does not name the line");
         }
         catch (Exception e) { return Found("crash", "reading: " + Describe(e), input); }
 
         if (!deep) return null;
-        try
-        {
-            string scene = rng.Next(4) == 0 ? (rng.Next(2) == 0 ? "menu" : "map") : "game";
-            var log = Rounds.Play(scene, 1 + rng.Next(50), null, script, 240, seed: rng.Next());
-            return Rules.BrokenLog(log) is { } why ? Found("message", why, input) : null;
-        }
-        catch (Exception e) { return Found("crash", "round: " + Describe(e), input); }
+        string scene = rng.Next(4) == 0 ? (rng.Next(2) == 0 ? "menu" : "map") : "game";
+        return Played(() => Rounds.Play(scene, 1 + rng.Next(50), null, script, 240, seed: rng.Next()), "round", input);
     }
 }

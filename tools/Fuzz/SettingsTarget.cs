@@ -84,12 +84,7 @@ public sealed class SettingsTarget : Target
         if (!SameValues(s, back)) return Found("rule", "what was saved reads back different", input);
 
         if (!deep) return null;
-        try
-        {
-            var gameLog = Rounds.Play(rng.Next(2) == 0 ? "menu" : "map", 1, null, null, 90, settings: back, seed: rng.Next());
-            return Rules.BrokenLog(gameLog) is { } why ? Found("message", why, input) : null;
-        }
-        catch (Exception e) { return Found("crash", "game start: " + Describe(e), input); }
+        return Played(() => Rounds.Play(rng.Next(2) == 0 ? "menu" : "map", 1, null, null, 90, settings: back, seed: rng.Next()), "game start", input);
     }
 
     static SettingsStore Open(byte[] file)
