@@ -122,4 +122,95 @@ public sealed class ColliderSwitchTests : IDisposable
         rt.Physics.OverlapCircleAll(new Vector2(5, 1.5f), 0.05f, found);
         Assert.Equal(["b"], Names(found));
     }
+
+    public static TheoryData<float, float> Turns => new()
+    {
+        { 0f, 1f }, { 17.3f, 1f }, { -45f, 0.67f }, { 90f, 1f }, { 123.456f, 2.5f }, { 359.9f, 0.58f }, { -1234.5f, 1.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_switched_off_collider_answers_a_circle_exactly_as_the_query_does_once_it_is_back(float degrees, float scale)
+    {
+        var board = new SceneObject("board") { LocalPosition = new Vector3(0.165f, -2.08f, 0), LocalRotation = degrees };
+        var box = Block("box", new(0.31f, -0.77f), new(1, 1), trigger: true, parent: board).Get<BoxCollider>()!;
+        var disc = Disc("disc", new(-0.9f, 0.4f), 0.3f, parent: board).Get<CircleCollider>()!;
+        box.Object.LocalScale = new Vector3(0.67f * scale, 0.58f, 1);
+        disc.Object.LocalScale = new Vector3(scale, scale, 1);
+        var found = new List<Collider>();
+        rt.Frames(1);
+
+        // Probes all round both shapes, many of them grazing an edge or a corner.
+        var probes = new List<(Vector2 At, float R)>();
+        foreach (var c in new Collider[] { box, disc })
+        {
+            var centre = c.WorldCenter;
+            for (int i = 0; i < 96; i++)
+            {
+                float a = i * MathF.Tau / 96, d = 0.05f + (i % 7) * 0.11f;
+                probes.Add((centre + d * new Vector2(MathF.Cos(a), MathF.Sin(a)), 0.01f + (i % 5) * 0.07f));
+            }
+        }
+        bool[] Answers(bool on)
+        {
+            box.Enabled = on;
+            disc.Enabled = on;
+            return probes.Select(p => box.WouldOverlapCircle(p.At, p.R) || disc.WouldOverlapCircle(p.At, p.R)).ToArray();
+        }
+        bool[] Queried()
+        {
+            box.Enabled = disc.Enabled = true;
+            return probes.Select(p => rt.Physics.OverlapCircleAll(p.At, p.R, found) > 0).ToArray();
+        }
+
+        for (int round = 0; round < 2; round++)
+        {
+            var off = Answers(false);
+            var queried = Queried();
+            Assert.Equal(queried, off);
+            Assert.Equal(queried, Answers(true));
+            Assert.Contains(true, queried);
+            Assert.Contains(false, queried);
+            // The board turns and slides while its colliders are off.
+            box.Enabled = disc.Enabled = false;
+            board.LocalRotation += 33.3f;
+            board.LocalPosition += new Vector3(0.013f, -0.58f, 0);
+        }
+    }
+
+    [Fact]
+    public void A_switched_off_collider_on_an_inactive_or_removed_object_overlaps_nothing()
+    {
+        var a = Block("a", new(0, 0), new(1, 1)).Get<BoxCollider>()!;
+        var b = Block("b", new(0, 0), new(1, 1)).Get<BoxCollider>()!;
+        a.Enabled = b.Enabled = false;
+        Assert.True(a.WouldOverlapCircle(Vector2.Zero, 0.1f));
+        Assert.False(a.WouldOverlapCircle(new Vector2(2, 0), 0.1f));
+        Assert.False(a.WouldOverlapCircle(Vector2.Zero, float.NaN));
+        a.Object.SetActive(false);
+        Assert.False(a.WouldOverlapCircle(Vector2.Zero, 0.1f));
+        b.Object.RemoveNow();
+        Assert.False(b.WouldOverlapCircle(Vector2.Zero, 0.1f));
+        Assert.True(a.CreationOrder < b.CreationOrder);
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_body_s_frame_is_the_frame_worked_out_for_its_object(float degrees, float scale)
+    {
+        var o = Block("o", new(1.23f, -4.56f), new(scale, 1));
+        o.LocalRotation = degrees;
+        rt.Frames(1);
+        var box = o.Get<BoxCollider>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            rt.Physics.SyncTransforms();
+            var body = Frame2.Of(box.Link!.Body);
+            var worked = Frame2.AsBodyOf(o);
+            Assert.Equal((body.Position, body.Cos, body.Sin), (worked.Position, worked.Cos, worked.Sin));
+            o.LocalRotation += 7.77f;
+            o.LocalPosition += new Vector3(0.1f, 0.2f, 0);
+            rt.Frames(1);
+        }
+    }
 }

@@ -236,6 +236,46 @@ public class ShootingTests
         Assert.Equal((4, 4), Snap(r, new Vector3(upper.X, (upper.Y + lower.Y) / 2, 0)));
     }
 
+    [Fact]
+    public void A_shot_finds_its_cell_without_bringing_the_cells_into_the_world()
+    {
+        using var r = Playing();
+        var cells = creatorBall.Instance!.squares.Select(s => s.Get<BoxCollider>()!).ToList();
+        int bodies = r.Rt.Physics.BodyCount;
+        var shot = Catapult.Busy!;
+        r.Shoot(new Vector2(0, 3));
+        shot.Get<ColorBallScript>()!.SetColor(BallColor.violet);
+        bool anyIn = false;
+        Assert.True(r.Until(() =>
+        {
+            anyIn |= cells.Any(c => c.InWorld);
+            return shot.Layer == Layers.Ball && !shot.Get<ball>()!.Enabled;
+        }, 200), "the shot never settled");
+        r.Frames(2);
+        Assert.False(anyIn);
+        Assert.Equal(2, r.Board().Keys.Single(k => creatorBall.Instance!.GetSquare(k.Row, k.Col).Get<Grid>()!.Busy == shot).Row);
+        Assert.True(r.Rt.Physics.BodyCount <= bodies + 1, $"{r.Rt.Physics.BodyCount} bodies, {bodies} before");
+    }
+
+    [Fact]
+    public void With_no_free_cell_at_hand_the_search_widens_to_the_nearest_free_one()
+    {
+        using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n", mode: 2);
+        var b = creatorBall.Instance!;
+        foreach (var s in b.squares) s.Get<Grid>()!.Busy = new SceneObject("blocker");
+        var free = b.GetSquare(6, 7).Get<Grid>()!;
+        free.Busy = null;
+        var shot = Templates.Ball();
+        shot.Position = b.GetSquare(5, 5).Position;
+        var sb = shot.Get<ball>()!;
+        sb.Enabled = true;
+        sb.newBall = true;
+        sb.StopBall(true, null);
+        Assert.True(r.Until(() => free.Busy == shot, 120), "the free cell was never taken");
+        r.Frames(40);
+        Assert.DoesNotContain(b.squares, s => s.Get<BoxCollider>()!.InWorld);
+    }
+
     static (int, int) Snap(Round r, Vector3 at)
     {
         var shot = Templates.Ball();

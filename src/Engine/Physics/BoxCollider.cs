@@ -41,6 +41,12 @@ public sealed class BoxCollider : Collider
         return new PolygonShape(PolygonTools.CreateRectangle(h.X, h.Y, Frame2.ToAether(LocalCenter(scale)), 0f), 1f);
     }
 
+    internal override bool IsCollapsed(Vector3 scale)
+    {
+        var h = HalfFor(scale);
+        return h.X < MinSize || h.Y < MinSize;
+    }
+
     internal override bool UpdateShape(Shape shape, Vector3 scale)
     {
         var h = HalfFor(scale);

@@ -39,6 +39,8 @@ public sealed class CircleCollider : Collider
         return new CircleShape(r, 1f) { Position = Frame2.ToAether(LocalCenter(scale)) };
     }
 
+    internal override bool IsCollapsed(Vector3 scale) => RadiusFor(scale) < MinSize;
+
     internal override bool UpdateShape(Shape shape, Vector3 scale)
     {
         float r = RadiusFor(scale);

@@ -119,6 +119,41 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>Creation number: in every query's results earlier colliders come first.</summary>
+    public int CreationOrder => Serial;
+
+    /// <summary>
+    /// The test an overlap-circle query makes of this shape (touching counts), where the world has
+    /// the shape now, or would put it if it were switched on now. A collider switched off can be
+    /// asked about this way without bringing it into the world, which for hundreds of colliders is
+    /// far dearer than the test. A removed collider, one on an inactive object and a collapsed shape
+    /// overlap nothing, as in a query.
+    /// </summary>
+    public bool WouldOverlapCircle(Vector2 center, float radius)
+    {
+        if (IsRemoved || !Object.ActiveInHierarchy || !(radius >= 0) || !float.IsFinite(radius)
+            || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return false;
+        if (Link is { } link)
+        {
+            if (Fixture is null) return false;
+            link.World.SyncTransforms();
+            return OverlapsCircle(Frame2.Of(link.Body), link.Scale, center, radius);
+        }
+        // Off: on the body its object already has in the world, else where a new body would be made.
+        var comps = Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var l = comps[i] switch { Collider c => c.Link, RigidBody rb => rb.Link, _ => null };
+            if (l is not null)
+            {
+                l.World.SyncTransforms();
+                return !IsCollapsed(l.Scale) && OverlapsCircle(Frame2.Of(l.Body), l.Scale, center, radius);
+            }
+        }
+        var scale = Object.WorldScale;
+        return !IsCollapsed(scale) && OverlapsCircle(Frame2.AsBodyOf(Object), scale, center, radius);
+    }
+
     /// <summary>Whether the shape, where it is now, holds this world point (its outline included).</summary>
     public bool OverlapPoint(Vector2 point)
     {
@@ -145,6 +180,8 @@ public abstract class Collider : Behaviour
     internal Vector2 LocalCenter(Vector3 scale) => new(offset.X * scale.X, offset.Y * scale.Y);
 
     internal abstract Shape? CreateShape(Vector3 scale);
+    /// <summary>Too small to take part (<see cref="CreateShape"/> makes nothing).</summary>
+    internal abstract bool IsCollapsed(Vector3 scale);
     /// <summary>Refits an existing shape; false when it has collapsed.</summary>
     internal abstract bool UpdateShape(Shape shape, Vector3 scale);
     internal abstract bool OverlapsCircle(in Frame2 frame, Vector3 scale, Vector2 center, float radius);
@@ -190,6 +227,15 @@ internal readonly struct Frame2
         var p = o.Position;
         float a = o.Rotation * Geometry.Deg2Rad;
         return new Frame2(new Vector2(p.X, p.Y), MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>The frame a body placed on the object gets: its turn worked out the way the physics
+    /// library does it, so tests against it agree bit for bit with tests against the body.</summary>
+    public static Frame2 AsBodyOf(SceneObject o)
+    {
+        var p = o.Position;
+        var q = nkast.Aether.Physics2D.Common.Complex.FromAngle(o.Rotation * Geometry.Deg2Rad);
+        return new Frame2(new Vector2(p.X, p.Y), q.R, q.i);
     }
 
     public Vector2 ToWorld(Vector2 local) =>

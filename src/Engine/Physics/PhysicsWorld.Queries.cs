@@ -183,4 +183,22 @@ public sealed partial class PhysicsWorld
     }
 
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    /// <summary>Hands every collider in the world on the layers of the mask, with its body's frame, to a batch.</summary>
+    internal void CollectInWorld(int layerMask, OverlapBatch into)
+    {
+        if (disposed) return;
+        SyncTransforms();
+        for (int i = 0; i < linkCount; i++)
+        {
+            if (links[i] is not { Dead: false } l) continue;
+            var colliders = l.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Fixture is null || (layerMask & (1 << c.Object.Layer)) == 0) continue;
+                into.AddCollider(c, Frame2.Of(l.Body), l.Scale);
+            }
+        }
+    }
 }

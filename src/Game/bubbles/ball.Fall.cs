@@ -8,10 +8,24 @@ public sealed partial class ball
 {
     // ---- detached balls ----
 
+    /// <summary>How far the neighbours a ball links to may reach.</summary>
+    internal const float NearRadius = 0.5f;
+
     public void connectNearBalls()
     {
-        query.Clear();
-        Game.Physics.OverlapCircleAll(Object.Position2, 0.5f, query, 1 << Layers.Ball);
+        Game.Physics.OverlapCircleAll(Object.Position2, NearRadius, query, 1 << Layers.Ball);
+        TakeNearBalls();
+    }
+
+    /// <summary>The same, from a batch taken over the still board (every ball links at once).</summary>
+    internal void connectNearBalls(OverlapBatch board)
+    {
+        board.OverlapCircleAll(Object.Position2, NearRadius, query);
+        TakeNearBalls();
+    }
+
+    void TakeNearBalls()
+    {
         nearBalls.Clear();
         foreach (var c in query)
             if (nearBalls.Count <= 7) nearBalls.Add(c.Object);
@@ -22,6 +36,18 @@ public sealed partial class ball
     /// Otherwise <paramref name="b"/> ends holding the whole cut-off cluster.</summary>
     public bool checkNearestBall(List<SceneObject> b)
     {
+        // The list keeps the cluster's order (the order its balls fall in); the set beside it only
+        // answers "already in it?", which on a full board was most of the pass's time.
+        cluster.Clear();
+        foreach (var o in b) cluster.Add(o);
+        try { return CheckNearest(b); }
+        finally { cluster.Clear(); }
+    }
+
+    static readonly HashSet<SceneObject> cluster = new(ReferenceEqualityComparer.Instance);
+
+    bool CheckNearest(List<SceneObject> b)
+    {
         var ms = mainscript.Instance;
         if (ms is null) return true;
         var self = Object;
@@ -30,26 +56,29 @@ public sealed partial class ball
             : self.Tag == "centerball";
         if (anchored)
         {
-            addFrom(b, ms.controlArray);
+            foreach (var o in b) ms.AddToControl(o);
             b.Clear();
+            cluster.Clear();
             return true;
         }
-        if (findInArray(ms.controlArray, self))
+        if (ms.InControl(self))
         {
             b.Clear();
+            cluster.Clear();
             return true;
         }
         b.Add(self);
+        cluster.Add(self);
         var p = self.Position;
         for (int i = 0; i < nearBalls.Count; i++)
         {
             var n = nearBalls[i];
             if (n is null || !n.Exists || ReferenceEquals(n, self) || n.Layer != Layers.Ball) continue;
             float d = Vector3.Distance(n.Position, p);
-            if (d <= 0 || d > 0.9f || findInArray(b, n)) continue;
+            if (d <= 0 || d > 0.9f || cluster.Contains(n)) continue;
             ms.arraycounter++;
             var nb = n.Get<ball>();
-            if (nb is not null && nb.checkNearestBall(b)) return true;
+            if (nb is not null && nb.CheckNearest(b)) return true;
         }
         return false;
     }

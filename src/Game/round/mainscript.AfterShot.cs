@@ -40,7 +40,7 @@ public sealed partial class mainscript
         for (int i = 0; i < snapshot.Count; i++)
         {
             var o = snapshot[i];
-            if (!o.Exists || o.Layer != Layers.Ball || findInArray(controlArray, o)) continue;
+            if (!o.Exists || o.Layer != Layers.Ball || InControl(o)) continue;
             var b = o.Get<ball>();
             if (b is null || b.nearBalls.Count is < 1 or > 6) continue;
             if (searches++ % AloneBallSearchesPerFrame == 0) yield return Wait.EndOfFrame;
@@ -65,7 +65,31 @@ public sealed partial class mainscript
         alonePasses--;
     }
 
+    // Beside controlArray, which keeps the order: whether a ball is in it, at the cost of one look-up.
+    // Rebuilt whenever the list was changed behind its back (its count no longer matches).
+    readonly HashSet<SceneObject> controlSet = new(ReferenceEqualityComparer.Instance);
+
+    internal bool InControl(SceneObject o)
+    {
+        SyncControlSet();
+        return controlSet.Contains(o);
+    }
+
+    internal void AddToControl(SceneObject o)
+    {
+        SyncControlSet();
+        if (controlSet.Add(o)) controlArray.Add(o);
+    }
+
+    void SyncControlSet()
+    {
+        if (controlSet.Count == controlArray.Count) return;
+        controlSet.Clear();
+        foreach (var o in controlArray) controlSet.Add(o);
+    }
+
     static readonly List<Collider> rebind = new(8);
+    readonly OverlapBatch boardBatch = new();
 
     /// <summary>Links every cell to the ball lying on it, and hands the cell's row shift to the ball.</summary>
     public IEnumerator getBallsForMesh()
@@ -73,12 +97,13 @@ public sealed partial class mainscript
         var cells = rebindCells;
         cells.Clear();
         Game.Scene.FindAllWithTag("Mesh", cells);
+        // Nothing moves while the cells are bound: one look at the board answers all 781 of them.
+        boardBatch.Take(Game.Physics, 1 << Layers.Ball, 0.1f);
         foreach (var cell in cells)
         {
             var grid = cell.Get<Grid>();
             if (grid is null) continue;
-            rebind.Clear();
-            Game.Physics.OverlapCircleAll(cell.Position2, 0.1f, rebind, 1 << Layers.Ball);
+            boardBatch.OverlapCircleAll(cell.Position2, 0.1f, rebind);
             foreach (var c in rebind)
             {
                 grid.Busy = c.Object;
@@ -92,8 +117,9 @@ public sealed partial class mainscript
     public void connectNearBallsGlobal()
     {
         Game.Scene.All(fixedBalls);
+        boardBatch.Take(Game.Physics, 1 << Layers.Ball, ball.NearRadius);
         foreach (var o in fixedBalls)
-            if (o.Layer == Layers.Ball) o.Get<ball>()?.connectNearBalls();
+            if (o.Layer == Layers.Ball) o.Get<ball>()?.connectNearBalls(boardBatch);
     }
 
     /// <summary>Drops a cut-off cluster: each ball falls.</summary>
