@@ -7,7 +7,10 @@ namespace Engine;
 public sealed class Routine
 {
     internal readonly Behaviour Owner;
-    internal readonly Stack<IEnumerator> Frames = new(2);
+    // The iterator running now, and the ones it was nested in. Most routines never nest, so the
+    // stack is made only when one does: a routine is started for nearly every ball a shot moves.
+    IEnumerator? top;
+    Stack<IEnumerator>? outer;
     internal WaitKind Waiting;
     internal double ResumeAt;
     internal long WaitStamp;
@@ -19,7 +22,23 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        Frames.Push(body);
+        top = body;
+    }
+
+    internal IEnumerator Top => top!;
+
+    internal void Push(IEnumerator nested)
+    {
+        (outer ??= new Stack<IEnumerator>(2)).Push(top!);
+        top = nested;
+    }
+
+    /// <summary>Leaves the iterator that ended; false when it was the outermost.</summary>
+    internal bool Pop()
+    {
+        if (outer is { Count: > 0 }) { top = outer.Pop(); return true; }
+        top = null;
+        return false;
     }
 
     public void Stop() => Done = true;

@@ -54,13 +54,12 @@ public sealed class RoutineScheduler
         {
             if (r.Done) { anyDone = true; return; }
             if (!r.Owner.Exists) { r.Done = true; anyDone = true; return; }
-            var top = r.Frames.Peek();
+            var top = r.Top;
             bool more = top.MoveNext();
             if (r.Done) { anyDone = true; return; }
             if (!more)
             {
-                r.Frames.Pop();
-                if (r.Frames.Count == 0) { r.Done = true; anyDone = true; return; }
+                if (!r.Pop()) { r.Done = true; anyDone = true; return; }
                 continue;
             }
             switch (top.Current)
@@ -88,7 +87,7 @@ public sealed class RoutineScheduler
                     r.WaitingOn = other;
                     return;
                 case IEnumerator nested:
-                    r.Frames.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     Park(r, WaitKind.Frame); return;

@@ -10,7 +10,8 @@ public sealed partial class ball
 
     public void PlayHitAnim(Vector3 newBallPos, Dictionary<SceneObject, SceneObject> animTable)
     {
-        var found = new List<Collider>(8);
+        // The wave recurses through the board: each level takes its own list from the pool.
+        var found = RentColliders();
         Game.Physics.OverlapCircleAll(Object.Position2, 0.5f, found, 1 << Layers.Ball);
         foreach (var c in found)
         {
@@ -20,6 +21,7 @@ public sealed partial class ball
         }
         if (found.Count > 0 && !animTable.ContainsKey(Object))
             PlayHitAnimCorStart(found[0].Object.Position, 0f, animTable);
+        ReturnColliders(found);
     }
 
     public void PlayHitAnimCorStart(Vector3 newBallPos, float force, Dictionary<SceneObject, SceneObject> animTable)

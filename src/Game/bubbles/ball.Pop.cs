@@ -59,7 +59,7 @@ public sealed partial class ball
     internal static void GroupSearch(SceneObject from, List<SceneObject> b, int counter)
     {
         // One list per depth of the search, kept for the next shot.
-        var found = searchLists.Count > 0 ? searchLists.Pop() : new List<Collider>(8);
+        var found = RentColliders();
         Runtime.Current.Physics.OverlapCircleAll(from.Position2, 1.0f, found, 1 << Layers.Ball);
         var p = from.Position;
         foreach (var c in found)
@@ -71,8 +71,15 @@ public sealed partial class ball
             counter++;
             GroupSearch(o, b, counter);
         }
-        found.Clear();
-        searchLists.Push(found);
+        ReturnColliders(found);
+    }
+
+    static List<Collider> RentColliders() => searchLists.Count > 0 ? searchLists.Pop() : new List<Collider>(8);
+
+    static void ReturnColliders(List<Collider> list)
+    {
+        list.Clear();
+        searchLists.Push(list);
     }
 
     public void destroy(List<SceneObject> b, float speed) => StartRoutine(DestroyCor(b, speed));
@@ -163,7 +170,7 @@ public sealed partial class ball
     /// <summary>Light and cloud pieces next to the shot.</summary>
     public void FindLight(SceneObject activatedByBall)
     {
-        var found = new List<Collider>(8);
+        var found = RentColliders();
         Game.Physics.OverlapCircleAll(Object.Position2, 0.5f, found, 1 << Layers.Ball);
         int n = Math.Min(10, found.Count);
         for (int i = 0; i < n; i++)
@@ -180,11 +187,12 @@ public sealed partial class ball
                 piece.Get<ColorBallScript>()?.ChangeRandomColor();
             }
         }
+        ReturnColliders(found);
     }
 
     public void CheckNearCloud()
     {
-        var found = new List<Collider>(8);
+        var found = RentColliders();
         var p = Object.Position;
         Game.Physics.OverlapCircleAll(Object.Position2, 1.0f, found, 1 << Layers.Ball);
         foreach (var c in found)
@@ -193,5 +201,6 @@ public sealed partial class ball
             if (o.Exists && o.Tag == "cloud" && Vector3.Distance(o.Position, p) <= 1.0f)
                 o.Get<ColorBallScript>()?.ChangeRandomColor();
         }
+        ReturnColliders(found);
     }
 }

@@ -159,7 +159,7 @@ public sealed partial class mainscript
     public void dropDown()
     {
         dropingDown = true;
-        fixedBalls = Game.Scene.All();
+        Game.Scene.All(fixedBalls);
         foreach (var o in fixedBalls)
             if (o.Exists && o.Layer == Layers.Ball) o.Get<bouncer>()?.dropDown();
         (Game.Scene.Find("Creator")?.Get<creatorBall>() ?? creatorBall)?.createRow(0);
@@ -178,7 +178,8 @@ public sealed partial class mainscript
 
     public void CheckLosing()
     {
-        fixedBalls = Game.Scene.All();
+        // Refilled in place: a new list of every object in the scene was most of a shot's garbage.
+        Game.Scene.All(fixedBalls);
     }
 
     public void CheckBallsBorderCross()
