@@ -67,7 +67,52 @@ public sealed class ShotBoard
         byHeight = new int[capacity];
         heights = new float[capacity];
         rounds = new int[capacity];
+        cellsByHeight = new int[capacity];
+        cellHeights = new float[capacity];
     }
+
+    // The cells in order of height (equal heights in index order), so that the cell search looks
+    // only at the rows near a stop. Rebuilt when the cells move: Capture and CopyFrom say so, other
+    // writers call MarkCellsChanged.
+    readonly int[] cellsByHeight;
+    readonly float[] cellHeights;
+    int cellVersion, sortedCellVersion = -1, sortedCellCount = -1;
+
+    /// <summary>Says the cells' positions were edited (a caller that writes <see cref="CellPosition"/> itself).</summary>
+    public void MarkCellsChanged() => cellVersion++;
+
+    internal void SortCells()
+    {
+        if (sortedCellVersion == cellVersion && sortedCellCount == CellCount) return;
+        int n = CellCount;
+        for (int i = 0; i < n; i++)
+        {
+            cellsByHeight[i] = i;
+            cellHeights[i] = CellPosition[i].Y;
+        }
+        Array.Sort(cellHeights, cellsByHeight, 0, n);
+        // The sort is not stable: put each run of equal heights back in index order.
+        for (int a = 0; a < n;)
+        {
+            int b = a + 1;
+            while (b < n && cellHeights[b] == cellHeights[a]) b++;
+            if (b - a > 1) Array.Sort(cellsByHeight, a, b - a);
+            a = b;
+        }
+        sortedCellVersion = cellVersion;
+        sortedCellCount = n;
+    }
+
+    /// <summary>The cells with y in [lo, hi] lie between <paramref name="from"/> and <paramref name="to"/>
+    /// (exclusive) of the height order (once sorted).</summary>
+    internal void CellsBetween(float lo, float hi, out int from, out int to)
+    {
+        from = LowerBound(cellHeights, sortedCellCount, lo);
+        to = LowerBound(cellHeights, sortedCellCount, hi);
+        while (to < sortedCellCount && cellHeights[to] <= hi) to++;
+    }
+
+    internal int CellByHeight(int k) => cellsByHeight[k];
 
     // The balls in order of height, so that a flight step looks only at the balls near its height.
     // Rebuilt when the balls change: Capture and CopyFrom say so, other writers call MarkBallsChanged.
@@ -114,13 +159,15 @@ public sealed class ShotBoard
     /// <summary>The height of the lowest ball (once sorted), or float.MaxValue with none.</summary>
     internal float LowestBall => sortedCount > 0 ? heights[0] : float.MaxValue;
 
-    int Lower(float y)
+    int Lower(float y) => LowerBound(heights, sortedCount, y);
+
+    static int LowerBound(float[] sorted, int count, float y)
     {
-        int a = 0, b = sortedCount;
+        int a = 0, b = count;
         while (a < b)
         {
             int m = (a + b) >> 1;
-            if (heights[m] < y) a = m + 1;
+            if (sorted[m] < y) a = m + 1;
             else b = m;
         }
         return a;
@@ -137,6 +184,7 @@ public sealed class ShotBoard
     {
         CellCount = 0;
         version++;
+        cellVersion++;
         var builder = creatorBall.Instance;
         var ms = mainscript.Instance;
         if (builder is null || !builder.Exists || ms is null || !ms.Exists) return false;
@@ -236,6 +284,15 @@ public sealed class ShotBoard
         Array.Copy(other.Cell, Cell, n);
         Array.Copy(other.IsTarget, IsTarget, n);
         CellCount = n;
+        cellVersion++;
+        if (other.sortedCellVersion == other.cellVersion && other.sortedCellCount == n)
+        {
+            // Same cells, same order: no need to sort them again.
+            Array.Copy(other.cellsByHeight, cellsByHeight, n);
+            Array.Copy(other.cellHeights, cellHeights, n);
+            sortedCellVersion = cellVersion;
+            sortedCellCount = n;
+        }
         Array.Copy(other.BallPosition, BallPosition, other.BallCount);
         Array.Copy(other.BallCell, BallCell, other.BallCount);
         Array.Copy(other.BallRound, BallRound, other.BallCount);

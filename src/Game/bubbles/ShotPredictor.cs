@@ -304,19 +304,22 @@ public static class ShotPredictor
         bool turned = board.Rotation != 0;
         var h = board.CellHalf;
         float reach = radius + h.X + h.Y, r2 = radius * radius;
-        int best = -1;
-        float bestY = -1000f;
-        for (int i = 0; i < board.CellCount; i++)
+        // The highest free cell in reach, the later of equal heights: walk the height order down
+        // from the top of the reach and take the first that qualifies. The window is a little wider
+        // than the reach so that rounding never leaves out a cell the exact test would take.
+        board.SortCells();
+        board.CellsBetween(at.Y - reach - 0.01f, at.Y + reach + 0.01f, out int from, out int to);
+        for (int k = to - 1; k >= from; k--)
         {
+            int i = board.CellByHeight(k);
             if (board.Cell[i] != ShotBoard.Empty) continue;
             var d = at - board.CellPosition[i];
             if (MathF.Abs(d.X) > reach || MathF.Abs(d.Y) > reach) continue;
             var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
             var nearest = Vector2.Clamp(local, -h, h);
             if (Vector2.DistanceSquared(local, nearest) > r2) continue;
-            float y = board.CellPosition[i].Y;
-            if (bestY <= y) { bestY = y; best = i; }
+            if (board.CellPosition[i].Y >= -1000f) return i;
         }
-        return best;
+        return -1;
     }
 }
