@@ -59,8 +59,9 @@ public sealed class BotBoard
     /// <summary>
     /// Plays the shot on the board: the ball takes the cell, what pops and what falls leaves it,
     /// and the list of balls a flight can meet follows (the settled shot keeps its solid circle).
+    /// True when the shot stays on the board: it is then the last of the board's balls.
     /// </summary>
-    public void Apply(ShotBoard board, int cell, byte colour, out ShotEffect e)
+    public bool Apply(ShotBoard board, int cell, byte colour, out ShotEffect e)
     {
         Run(board, cell, colour, true, out e);
         int kept = 0;
@@ -80,8 +81,11 @@ public sealed class BotBoard
             board.BallCell[kept] = cell;
             board.BallRound[kept] = true;
             board.BallCount = kept + 1;
+            board.MarkBallsChanged();
+            return true;
         }
         board.MarkBallsChanged();
+        return false;
     }
 
     void Run(ShotBoard board, int cell, byte colour, bool commit, out ShotEffect e)

@@ -51,8 +51,18 @@ public sealed class ShotChooser
         runSure = new int[candidates];
         runValue = new float[candidates];
         order = new int[candidates];
+        clearSteps = new int[candidates];
+        aims = new Vector2[candidates];
+        paths = new ShotPaths(candidates);
         scratch = new ShotBoard(board.Capacity);
     }
+
+    // The fan of aims from the launcher, their flights, and how many first steps of each met no
+    // ball of the board (a board one shot on has lost balls and gained at most the shot).
+    readonly Vector2[] aims;
+    readonly ShotPaths paths;
+    readonly int[] clearSteps;
+    Vector2 aimsFrom = new(float.NaN);
 
     /// <summary>The release point for an aim angle: on the ray from the launcher, inside the field.</summary>
     public static Vector2 AimFor(Vector2 launcher, float degrees)
@@ -74,9 +84,15 @@ public sealed class ShotChooser
     {
         choice = default;
         var launcher = Board.Launcher;
+        if (launcher != aimsFrom)
+        {
+            for (int i = 0; i < candidates; i++) aims[i] = AimFor(launcher, MinAngle + i * AngleStep);
+            aimsFrom = launcher;
+        }
+        paths.Prepare(Board, aims);
         for (int i = 0; i < candidates; i++)
         {
-            ShotPredictor.Predict(Board, AimFor(launcher, MinAngle + i * AngleStep), out var p);
+            paths.Predict(Board, i, 0, -1, out var p, out clearSteps[i]);
             landing[i] = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
             unsure[i] = p.Bounced;
         }
@@ -177,12 +193,13 @@ public sealed class ShotChooser
     float BestAfter(int cell, byte colour, byte then)
     {
         scratch.CopyFrom(Board);
-        Rules.Apply(scratch, cell, colour, out _);
+        // The shot is the one ball the board after it has that this one had not.
+        int added = Rules.Apply(scratch, cell, colour, out _) ? scratch.BallCount - 1 : -1;
         float best = 0;
         int last = -2;
-        for (float a = MinAngle; a <= MaxAngle; a += LookaheadStep)
+        for (int i = 0; i < candidates; i += LookaheadEvery)
         {
-            ShotPredictor.Predict(scratch, AimFor(scratch.Launcher, a), out var p);
+            paths.Predict(scratch, i, clearSteps[i], added, out var p, out _);
             int c = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
             if (c == last || c < 0) { last = c; continue; }
             last = c;
@@ -195,7 +212,8 @@ public sealed class ShotChooser
 
     /// <summary>First shots looked ahead from, and the weight of what the next ball can then do.</summary>
     public int Lookahead { get; set; } = 6;
-    public const float LookaheadWeight = 0.7f, LookaheadStep = 0.75f;
+    public const float LookaheadWeight = 0.7f, LookaheadStep = LookaheadEvery * AngleStep;
+    const int LookaheadEvery = 3;
     readonly ShotBoard scratch;
 
     float Rate(int cell, byte colour, out ShotEffect e)

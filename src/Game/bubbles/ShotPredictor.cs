@@ -101,7 +101,7 @@ public static class ShotPredictor
         Fell(ref r, p, MaxSteps);
     }
 
-    static void Fell(ref ShotPrediction r, Vector2 p, int steps)
+    internal static void Fell(ref ShotPrediction r, Vector2 p, int steps)
     {
         r.Outcome = ShotOutcome.Pops;
         r.Stop = p;
@@ -109,7 +109,7 @@ public static class ShotPredictor
     }
 
     /// <summary>One step of motion, bouncing off a side wall as the ball's circle does.</summary>
-    static void Move(ShotBoard board, ref Vector2 p, ref Vector2 v, ref ShotPrediction r)
+    internal static void Move(ShotBoard board, ref Vector2 p, ref Vector2 v, ref ShotPrediction r)
     {
         var next = p + v * dt;
         float left = board.WallLeft + WallGap, right = board.WallRight - WallGap;
@@ -135,7 +135,7 @@ public static class ShotPredictor
     /// pass closer than the engine's impact distance is taken back to the moment of impact,
     /// bounced, and carried on for the rest of the step (meeting the next circle if there is one).
     /// </summary>
-    static bool HitsRound(ShotBoard board, ref Vector2 p, ref Vector2 v, float lowest)
+    internal static bool HitsRound(ShotBoard board, ref Vector2 p, ref Vector2 v, float lowest)
     {
         if (p.Y + v.Y * dt < lowest - 1f) return false;
         board.SortBalls();
@@ -173,22 +173,8 @@ public static class ShotPredictor
             {
                 int i = board.RoundBall(k);
                 if (i == last) continue;
-                var f = p - board.BallPosition[i];
-                float b = Vector2.Dot(f, move);
-                if (b >= 0) continue; // moving away
-                // Does the sweep come closer than the engine's impact distance?
-                float closest2 = f.LengthSquared() - b * b / a;
-                float tClosest = -b / a;
-                float endD2 = (f + move).LengthSquared();
-                float min2 = tClosest < 1 ? closest2 : endD2;
-                float trigger = touch - ImpactTrigger;
-                if (min2 >= trigger * trigger) continue;
-                float reach = touch - ImpactGap;
-                float c = f.LengthSquared() - reach * reach;
-                float disc = b * b - a * c;
-                float t = disc < 0 ? tClosest : (-b - MathF.Sqrt(disc)) / a;
-                if (t < 0) t = 0;
-                if (t < bestT) { bestT = t; best = i; }
+                float t = ImpactTime(board, i, p, move, a, touch);
+                if (t >= 0 && t < bestT) { bestT = t; best = i; }
             }
             if (best < 0) break;
             hit = true;
@@ -210,7 +196,59 @@ public static class ShotPredictor
         return true;
     }
 
-    static float LowestSolid(ShotBoard board)
+    /// <summary>When (as a share of <paramref name="move"/>) a sweep from <paramref name="p"/> first comes
+    /// within the engine's impact distance of ball <paramref name="i"/>'s circle, or -1 when it does not.</summary>
+    static float ImpactTime(ShotBoard board, int i, Vector2 p, Vector2 move, float a, float touch)
+    {
+        var f = p - board.BallPosition[i];
+        float b = Vector2.Dot(f, move);
+        if (b >= 0) return -1; // moving away
+        // Does the sweep come closer than the engine's impact distance?
+        float closest2 = f.LengthSquared() - b * b / a;
+        float tClosest = -b / a;
+        float endD2 = (f + move).LengthSquared();
+        float min2 = tClosest < 1 ? closest2 : endD2;
+        float trigger = touch - ImpactTrigger;
+        if (min2 >= trigger * trigger) return -1;
+        float reach = touch - ImpactGap;
+        float c = f.LengthSquared() - reach * reach;
+        float disc = b * b - a * c;
+        float t = disc < 0 ? tClosest : (-b - MathF.Sqrt(disc)) / a;
+        if (t < 0) t = 0;
+        return t;
+    }
+
+    /// <summary>Whether <see cref="HitsRound"/> would meet a settled shot's circle this step (it changes nothing).</summary>
+    internal static bool MeetsRound(ShotBoard board, Vector2 p, Vector2 v, float lowest)
+    {
+        if (p.Y + v.Y * dt < lowest - 1f) return false;
+        board.SortBalls();
+        int rounds = board.RoundCount;
+        for (int k = 0; k < rounds; k++)
+            if (MeetsRoundBall(board, board.RoundBall(k), p, v)) return true;
+        return false;
+    }
+
+    /// <summary>The same for one ball of the board alone (false when it has no solid circle).</summary>
+    internal static bool MeetsRound(ShotBoard board, int i, Vector2 p, Vector2 v, float lowest)
+    {
+        if (p.Y + v.Y * dt < lowest - 1f || !board.BallRound[i]) return false;
+        return MeetsRoundBall(board, i, p, v);
+    }
+
+    static bool MeetsRoundBall(ShotBoard board, int i, Vector2 p, Vector2 v)
+    {
+        float touch = 2 * board.ShotRadius, touch2 = touch * touch;
+        float d2 = (p - board.BallPosition[i]).LengthSquared();
+        if (!(d2 >= touch2 || d2 < 1e-12f)) return true;
+        var move = v * dt;
+        float a = move.LengthSquared();
+        if (a < 1e-12f) return false;
+        float t = ImpactTime(board, i, p, move, a, touch);
+        return t >= 0 && t < 2f;
+    }
+
+    internal static float LowestSolid(ShotBoard board)
     {
         board.SortBalls();
         return board.LowestBall;
@@ -220,26 +258,32 @@ public static class ShotPredictor
     /// own box or its circle.</summary>
     public static bool TouchesBall(ShotBoard board, Vector2 p)
     {
-        // Far enough to rule out any touch: corner to corner, or corner to circle.
-        float reach = (board.BallHalf + PolygonSkin) * 1.4143f + MathF.Max(board.ShotHalf * 1.4143f, board.ShotRadius) + 2 * PolygonSkin;
-        float reach2 = reach * reach;
+        float reach = TouchReach(board);
         float rad = -board.Rotation * Geometry.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-        bool turned = board.Rotation != 0;
-        float h = board.BallHalf, sh = board.ShotHalf, circle = board.ShotRadius + PolygonSkin;
         board.SortBalls();
         board.BallsBetween(p.Y - reach, p.Y + reach, out int from, out int to);
         for (int k = from; k < to; k++)
-        {
-            int i = board.BallByHeight(k);
-            var d = p - board.BallPosition[i];
-            if (d.LengthSquared() > reach2) continue;
-            // The shot in the resting ball's own frame.
-            var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
-            var nearest = Vector2.Clamp(local, new Vector2(-h), new Vector2(h));
-            if (Vector2.DistanceSquared(local, nearest) < circle * circle) return true;
-            if (BoxesTouch(d, h, sh, turned ? board.Rotation : 0)) return true;
-        }
+            if (TouchesBall(board, board.BallByHeight(k), p, reach * reach, cos, sin)) return true;
         return false;
+    }
+
+    /// <summary>Far enough to rule out any touch: corner to corner, or corner to circle.</summary>
+    internal static float TouchReach(ShotBoard board) =>
+        (board.BallHalf + PolygonSkin) * 1.4143f + MathF.Max(board.ShotHalf * 1.4143f, board.ShotRadius) + 2 * PolygonSkin;
+
+    /// <summary>Whether the flying ball at <paramref name="p"/> overlaps ball <paramref name="i"/>'s box;
+    /// <paramref name="cos"/> and <paramref name="sin"/> undo the board's turn.</summary>
+    internal static bool TouchesBall(ShotBoard board, int i, Vector2 p, float reach2, float cos, float sin)
+    {
+        bool turned = board.Rotation != 0;
+        float h = board.BallHalf, sh = board.ShotHalf, circle = board.ShotRadius + PolygonSkin;
+        var d = p - board.BallPosition[i];
+        if (d.LengthSquared() > reach2) return false;
+        // The shot in the resting ball's own frame.
+        var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
+        var nearest = Vector2.Clamp(local, new Vector2(-h), new Vector2(h));
+        if (Vector2.DistanceSquared(local, nearest) < circle * circle) return true;
+        return BoxesTouch(d, h, sh, turned ? board.Rotation : 0);
     }
 
     /// <summary>Two squares, one axis-aligned at the origin offset by <paramref name="d"/> (half
@@ -258,7 +302,7 @@ public static class ShotPredictor
         return ax < half + uprightOnTurned + skin && ay < half + uprightOnTurned + skin;
     }
 
-    static bool TouchesTop(ShotBoard board, Vector2 p)
+    internal static bool TouchesTop(ShotBoard board, Vector2 p)
     {
         var d = p - board.TopCenter;
         var nearest = Vector2.Clamp(d, -board.TopHalf, board.TopHalf);
@@ -268,7 +312,7 @@ public static class ShotPredictor
         return MathF.Abs(d.X) < board.TopHalf.X + board.ShotHalf + skin && MathF.Abs(d.Y) < board.TopHalf.Y + board.ShotHalf + skin;
     }
 
-    static void TakeCell(ShotBoard board, ref ShotPrediction r)
+    internal static void TakeCell(ShotBoard board, ref ShotPrediction r)
     {
         int cell = FindCell(board, r.Stop);
         if (cell < 0)

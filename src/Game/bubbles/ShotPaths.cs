@@ -1,0 +1,226 @@
+using System.Numerics;
+using Engine;
+
+namespace BubbleGame;
+
+/// <summary>
+/// The flights of a fixed fan of aims, worked out once and reused on every board of the same field.
+/// Until it meets a ball a shot's path depends only on the field (the launcher, the walls, the top
+/// and bottom lines, the mode), never on the balls, so the steps <see cref="ShotPredictor"/> would
+/// take for an aim are kept here and a prediction only has to look for the first step that meets
+/// something. What it then gives is exactly what <see cref="ShotPredictor.Predict"/> gives.
+///
+/// A board that differs from one already swept only by balls taken away and one ball added (the
+/// bot's look one shot ahead) can say so: the steps the first board found clear of all its balls
+/// are then tested against the added ball alone.
+///
+/// The fan is made when the field changes (<see cref="Prepare"/>); the space grows then if it must,
+/// and predicting allocates nothing.
+/// </summary>
+public sealed class ShotPaths
+{
+    const float dt = Clock.PhysicsStep;
+
+    readonly Vector2[] aims;
+    readonly bool[] launched;
+    readonly Vector2[] direction;
+    readonly int[] offset, stored, topStep, fellStep;
+    readonly Vector2[] bounces;
+    // Per stored step, flat over the fan: where the step starts and the velocity it moves with (after
+    // the speed rule and any top bounce), and the wall bounces made once it has moved. One position
+    // more per aim: where the last stored step ends.
+    Vector2[] position = new Vector2[4096], velocity = new Vector2[4096];
+    int[] bounceCount = new int[4096];
+
+    bool made;
+    Vector2 launcher, topCenter, topHalf;
+    ModeGame mode;
+    float bottomLine, topLine, wallLeft, wallRight, shotRadius, shotHalf;
+
+    public ShotPaths(int aimCount)
+    {
+        aims = new Vector2[aimCount];
+        launched = new bool[aimCount];
+        direction = new Vector2[aimCount];
+        offset = new int[aimCount];
+        stored = new int[aimCount];
+        topStep = new int[aimCount];
+        fellStep = new int[aimCount];
+        bounces = new Vector2[aimCount * ShotPrediction.MaxBounces];
+    }
+
+    /// <summary>How many aims the fan holds.</summary>
+    public int Count => aims.Length;
+
+    /// <summary>Makes the fan for these release points on the board's field, unless it is made already.</summary>
+    public void Prepare(ShotBoard board, ReadOnlySpan<Vector2> aimPoints)
+    {
+        if (made && SameField(board) && aimPoints.SequenceEqual(aims)) return;
+        aimPoints.CopyTo(aims);
+        launcher = board.Launcher;
+        topCenter = board.TopCenter;
+        topHalf = board.TopHalf;
+        mode = board.Mode;
+        bottomLine = board.BottomLine;
+        topLine = board.TopLine;
+        wallLeft = board.WallLeft;
+        wallRight = board.WallRight;
+        shotRadius = board.ShotRadius;
+        shotHalf = board.ShotHalf;
+        int used = 0;
+        for (int k = 0; k < aims.Length; k++) used = Follow(board, k, used);
+        made = true;
+    }
+
+    /// <summary>The board's field is the one the fan was made for.</summary>
+    public bool SameField(ShotBoard board) =>
+        board.Launcher == launcher && board.TopCenter == topCenter && board.TopHalf == topHalf && board.Mode == mode
+        && board.BottomLine == bottomLine && board.TopLine == topLine && board.WallLeft == wallLeft
+        && board.WallRight == wallRight && board.ShotRadius == shotRadius && board.ShotHalf == shotHalf;
+
+    // The flight of aim k, step by step as the predictor moves it, up to where it falls out, runs out
+    // of time, or one step past touching the top border (where it stops at the latest).
+    int Follow(ShotBoard board, int k, int o)
+    {
+        offset[k] = o;
+        stored[k] = 0;
+        topStep[k] = -1;
+        fellStep[k] = ShotPredictor.MaxSteps;
+        var aimPoint = aims[k];
+        var toward = aimPoint - board.Launcher;
+        launched[k] = aimPoint.Y > ShotPredictor.LaunchLine && float.IsFinite(aimPoint.X) && toward.LengthSquared() >= 1e-12f;
+        if (!launched[k]) return o;
+        direction[k] = Vector2.Normalize(toward);
+
+        bool rounded = board.Mode == ModeGame.Rounded;
+        bool topStops = !rounded;
+        bool touchedTop = false;
+        var p = board.Launcher;
+        var v = toward * dt;
+        ShotPrediction walls = default;
+        int step = 0;
+        for (; step < ShotPredictor.MaxSteps; step++)
+        {
+            if (step > 0)
+            {
+                if (p != aimPoint) v = ball.ClampFlightVelocity(v);
+                if (p.Y <= board.BottomLine && aimPoint.Y < 0) { fellStep[k] = step; break; }
+                if (rounded && p.Y >= board.TopLine && aimPoint.Y > 0 && !touchedTop)
+                {
+                    touchedTop = true;
+                    v.Y = -v.Y;
+                }
+                if (p.Y <= -10f || p.Y >= 5f && rounded) { fellStep[k] = step; break; }
+            }
+            Room(o + step + 2);
+            position[o + step] = p;
+            velocity[o + step] = v;
+            ShotPredictor.Move(board, ref p, ref v, ref walls);
+            bounceCount[o + step] = walls.BounceCount;
+            if (topStep[k] >= 0) { step++; break; }
+            if (topStops && ShotPredictor.TouchesTop(board, p)) topStep[k] = step;
+        }
+        position[o + step] = p;
+        stored[k] = step;
+        for (int j = 0; j < ShotPrediction.MaxBounces; j++) bounces[k * ShotPrediction.MaxBounces + j] = walls.Bounces[j];
+        return o + step + 1;
+    }
+
+    void Room(int n)
+    {
+        if (n <= position.Length) return;
+        int size = Math.Max(n, position.Length * 2);
+        Array.Resize(ref position, size);
+        Array.Resize(ref velocity, size);
+        Array.Resize(ref bounceCount, size);
+    }
+
+    /// <summary>
+    /// Predicts aim <paramref name="k"/> on <paramref name="board"/> (of the fan's field) as
+    /// <see cref="ShotPredictor.Predict"/> would. Before step <paramref name="clearBefore"/> the
+    /// caller knows that no ball of the board but <paramref name="extra"/> (an index into its balls,
+    /// or -1) can meet the flight; <paramref name="clear"/> says how many first steps met none of
+    /// the board's balls, for a later board built from this one.
+    /// </summary>
+    public void Predict(ShotBoard board, int k, int clearBefore, int extra, out ShotPrediction r, out int clear)
+    {
+        r = default;
+        r.Cell = -1;
+        r.Start = board.Launcher;
+        r.Stop = board.Launcher;
+        clear = 0;
+        if (!launched[k])
+        {
+            r.Outcome = ShotOutcome.NotLaunched;
+            return;
+        }
+        r.Direction = direction[k];
+        float lowest = ShotPredictor.LowestSolid(board);
+        int o = offset[k], n = stored[k], top = topStep[k];
+        float reach2 = 0, cos = 1, sin = 0;
+        if (extra >= 0)
+        {
+            float reach = ShotPredictor.TouchReach(board);
+            reach2 = reach * reach;
+            float rad = -board.Rotation * Geometry.Deg2Rad;
+            cos = MathF.Cos(rad);
+            sin = MathF.Sin(rad);
+        }
+        int contactAt = -1;
+        clear = n;
+        for (int s = 0; s < n; s++)
+        {
+            var p = position[o + s];
+            var v = velocity[o + s];
+            bool hit = s < clearBefore
+                ? extra >= 0 && ShotPredictor.MeetsRound(board, extra, p, v, lowest)
+                : ShotPredictor.MeetsRound(board, p, v, lowest);
+            if (hit || contactAt >= 0)
+            {
+                int walls;
+                if (hit)
+                {
+                    ShotPredictor.HitsRound(board, ref p, ref v, lowest);
+                    walls = s > 0 ? bounceCount[o + s - 1] : 0;
+                    clear = Math.Min(clear, s);
+                }
+                else
+                {
+                    p = position[o + s + 1];
+                    walls = bounceCount[o + s];
+                    // This step's touch test was never made.
+                    clear = Math.Min(clear, s);
+                }
+                r.Bounced = hit;
+                r.Stop = p;
+                r.Steps = s + 1;
+                Walls(ref r, k, walls);
+                ShotPredictor.TakeCell(board, ref r);
+                return;
+            }
+            var m = position[o + s + 1];
+            bool touches = m.Y >= lowest - 1f && (s < clearBefore
+                ? extra >= 0 && ShotPredictor.TouchesBall(board, extra, m, reach2, cos, sin)
+                : ShotPredictor.TouchesBall(board, m));
+            if (touches)
+            {
+                contactAt = s;
+                clear = s;
+            }
+            else if (s == top)
+            {
+                contactAt = s;
+                r.HitTop = true;
+            }
+        }
+        Walls(ref r, k, n > 0 ? bounceCount[o + n - 1] : 0);
+        ShotPredictor.Fell(ref r, position[o + n], fellStep[k]);
+    }
+
+    void Walls(ref ShotPrediction r, int k, int count)
+    {
+        r.BounceCount = count;
+        int shown = Math.Min(count, ShotPrediction.MaxBounces);
+        for (int j = 0; j < shown; j++) r.Bounces[j] = bounces[k * ShotPrediction.MaxBounces + j];
+    }
+}
