@@ -10,7 +10,7 @@ namespace BubbleGame;
 /// Working space is made once for the board's capacity; <see cref="Effect"/> allocates nothing and
 /// leaves the board as it found it.
 /// </summary>
-public sealed class BotBoard
+public sealed partial class BotBoard
 {
     const int Columns = creatorBall.columns;
 
@@ -24,6 +24,8 @@ public sealed class BotBoard
         stack = new int[capacity];
         mark = new int[capacity];
         group = new int[capacity];
+        hung = new int[capacity];
+        visit = new int[capacity];
     }
 
     /// <summary>Whether a cell code is a ball that holds others up (popped balls do not).</summary>
@@ -54,7 +56,10 @@ public sealed class BotBoard
     }
 
     /// <summary>What a ball of <paramref name="colour"/> settling in <paramref name="cell"/> does.</summary>
-    public void Effect(ShotBoard board, int cell, byte colour, out ShotEffect e) => Run(board, cell, colour, false, out e);
+    public void Effect(ShotBoard board, int cell, byte colour, out ShotEffect e)
+    {
+        if (!Quick(board, cell, colour, out e)) Run(board, cell, colour, false, out e);
+    }
 
     /// <summary>
     /// Plays the shot on the board: the ball takes the cell, what pops and what falls leaves it,
@@ -64,6 +69,7 @@ public sealed class BotBoard
     public bool Apply(ShotBoard board, int cell, byte colour, out ShotEffect e)
     {
         Run(board, cell, colour, true, out e);
+        board.ContentsChanged();
         int kept = 0;
         for (int i = 0; i < board.BallCount; i++)
         {
@@ -98,30 +104,7 @@ public sealed class BotBoard
         cells[cell] = colour;
         Span<int> nb = stackalloc int[6];
 
-        // The colour group, through same-coloured neighbours.
-        int g = 0;
-        NextStamp();
-        mark[cell] = stamp;
-        group[g++] = cell;
-        for (int k = 0; k < g; k++)
-        {
-            int n = Neighbours(group[k], count, nb);
-            for (int j = 0; j < n; j++)
-            {
-                int x = nb[j];
-                if (mark[x] == stamp || cells[x] != colour) continue;
-                mark[x] = stamp;
-                group[g++] = x;
-            }
-        }
-        e.Group = g;
-        int n0 = Neighbours(cell, count, nb);
-        for (int j = 0; j < n0; j++)
-        {
-            byte c = cells[nb[j]];
-            if (c == colour) e.SameNeighbours++;
-            else if (IsColour(c)) e.OtherNeighbours++;
-        }
+        int g = Group(board, cell, colour, ref e, nb);
 
         bool pops = IsColour(colour) && g >= 3;
         if (pops)
@@ -192,6 +175,38 @@ public sealed class BotBoard
         if (pops)
             for (int k = 0; k < g; k++) cells[group[k]] = colour;
         cells[cell] = before;
+    }
+
+    /// <summary>The colour group the ball just put in <paramref name="cell"/> joins (into
+    /// <see cref="group"/>), through same-coloured neighbours, and its own neighbours counted.</summary>
+    int Group(ShotBoard board, int cell, byte colour, ref ShotEffect e, Span<int> nb)
+    {
+        var cells = board.Cell;
+        int count = board.CellCount;
+        int g = 0;
+        NextStamp();
+        mark[cell] = stamp;
+        group[g++] = cell;
+        for (int k = 0; k < g; k++)
+        {
+            int n = Neighbours(group[k], count, nb);
+            for (int j = 0; j < n; j++)
+            {
+                int x = nb[j];
+                if (mark[x] == stamp || cells[x] != colour) continue;
+                mark[x] = stamp;
+                group[g++] = x;
+            }
+        }
+        e.Group = g;
+        int n0 = Neighbours(cell, count, nb);
+        for (int j = 0; j < n0; j++)
+        {
+            byte c = cells[nb[j]];
+            if (c == colour) e.SameNeighbours++;
+            else if (IsColour(c)) e.OtherNeighbours++;
+        }
+        return g;
     }
 
     void NextStamp()

@@ -40,6 +40,7 @@ public sealed class ShotChooser
     {
         Board = board;
         Rules = new BotBoard(board.Capacity);
+        ahead = new BotBoard(board.Capacity);
         candidates = (int)MathF.Round((MaxAngle - MinAngle) / AngleStep) + 1;
         landing = new int[candidates];
         unsure = new bool[candidates];
@@ -90,6 +91,7 @@ public sealed class ShotChooser
             aimsFrom = launcher;
         }
         paths.Prepare(Board, aims);
+        Rules.Study(Board);
         for (int i = 0; i < candidates; i++)
         {
             paths.Predict(Board, i, 0, -1, out var p, out clearSteps[i]);
@@ -194,7 +196,8 @@ public sealed class ShotChooser
     {
         scratch.CopyFrom(Board);
         // The shot is the one ball the board after it has that this one had not.
-        int added = Rules.Apply(scratch, cell, colour, out _) ? scratch.BallCount - 1 : -1;
+        int added = ahead.Apply(scratch, cell, colour, out _) ? scratch.BallCount - 1 : -1;
+        ahead.Study(scratch);
         float best = 0;
         int last = -2;
         for (int i = 0; i < candidates; i += LookaheadEvery)
@@ -203,7 +206,7 @@ public sealed class ShotChooser
             int c = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
             if (c == last || c < 0) { last = c; continue; }
             last = c;
-            Rules.Effect(scratch, c, then, out var e);
+            ahead.Effect(scratch, c, then, out var e);
             float v = Value(in e, scratch.Mode) + 0.02f * scratch.CellPosition[c].Y;
             if (v > best) best = v;
         }
@@ -215,6 +218,8 @@ public sealed class ShotChooser
     public const float LookaheadWeight = 0.7f, LookaheadStep = LookaheadEvery * AngleStep;
     const int LookaheadEvery = 3;
     readonly ShotBoard scratch;
+    // The rules for the board one shot ahead, with what they have worked out about it.
+    readonly BotBoard ahead;
 
     float Rate(int cell, byte colour, out ShotEffect e)
     {

@@ -78,8 +78,19 @@ public sealed class ShotBoard
     readonly float[] cellHeights;
     int cellVersion, sortedCellVersion = -1, sortedCellCount = -1;
 
-    /// <summary>Says the cells' positions were edited (a caller that writes <see cref="CellPosition"/> itself).</summary>
-    public void MarkCellsChanged() => cellVersion++;
+    /// <summary>Says the cells were edited (a caller that writes <see cref="CellPosition"/> or
+    /// <see cref="Cell"/> itself, after the board was studied or searched).</summary>
+    public void MarkCellsChanged()
+    {
+        cellVersion++;
+        ContentVersion++;
+    }
+
+    /// <summary>Moves on whenever what the cells hold may have changed (a capture, a copy, a shot
+    /// played on the board), so that what was worked out for one state is not used for another.</summary>
+    public int ContentVersion { get; private set; }
+
+    internal void ContentsChanged() => ContentVersion++;
 
     internal void SortCells()
     {
@@ -185,6 +196,7 @@ public sealed class ShotBoard
         CellCount = 0;
         version++;
         cellVersion++;
+        ContentVersion++;
         var builder = creatorBall.Instance;
         var ms = mainscript.Instance;
         if (builder is null || !builder.Exists || ms is null || !ms.Exists) return false;
@@ -285,6 +297,7 @@ public sealed class ShotBoard
         Array.Copy(other.IsTarget, IsTarget, n);
         CellCount = n;
         cellVersion++;
+        ContentVersion++;
         if (other.sortedCellVersion == other.cellVersion && other.sortedCellCount == n)
         {
             // Same cells, same order: no need to sort them again.
