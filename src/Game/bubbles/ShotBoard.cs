@@ -184,6 +184,30 @@ public sealed class ShotBoard
         return a;
     }
 
+    // The board's turn worked out once per angle: the cosine and sine that undo it, and those that make it.
+    int turnBits;
+    bool turnKnown;
+    float undoCos, undoSin, turnCos, turnSin;
+
+    internal void Turn(out float undoCos, out float undoSin, out float cos, out float sin)
+    {
+        int bits = BitConverter.SingleToInt32Bits(Rotation);
+        if (!turnKnown || bits != turnBits)
+        {
+            float back = -Rotation * Geometry.Deg2Rad, on = Rotation * Geometry.Deg2Rad;
+            this.undoCos = MathF.Cos(back);
+            this.undoSin = MathF.Sin(back);
+            turnCos = MathF.Cos(on);
+            turnSin = MathF.Sin(on);
+            turnBits = bits;
+            turnKnown = true;
+        }
+        undoCos = this.undoCos;
+        undoSin = this.undoSin;
+        cos = turnCos;
+        sin = turnSin;
+    }
+
     /// <summary>Row and column of a cell index.</summary>
     public static (int Row, int Column) RowColumn(int cell) => (cell / creatorBall.columns, cell % creatorBall.columns);
 

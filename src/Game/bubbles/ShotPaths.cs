@@ -157,14 +157,12 @@ public sealed class ShotPaths
         r.Direction = direction[k];
         float lowest = ShotPredictor.LowestSolid(board);
         int o = offset[k], n = stored[k], top = topStep[k];
-        float reach2 = 0, cos = 1, sin = 0;
+        float reach2 = 0, cos = 1, sin = 0, turnCos = 1, turnSin = 0;
         if (extra >= 0)
         {
             float reach = ShotPredictor.TouchReach(board);
             reach2 = reach * reach;
-            float rad = -board.Rotation * Geometry.Deg2Rad;
-            cos = MathF.Cos(rad);
-            sin = MathF.Sin(rad);
+            board.Turn(out cos, out sin, out turnCos, out turnSin);
         }
         int contactAt = -1;
         clear = n;
@@ -200,7 +198,7 @@ public sealed class ShotPaths
             }
             var m = position[o + s + 1];
             bool touches = m.Y >= lowest - 1f && (s < clearBefore
-                ? extra >= 0 && ShotPredictor.TouchesBall(board, extra, m, reach2, cos, sin)
+                ? extra >= 0 && ShotPredictor.TouchesBall(board, extra, m, reach2, cos, sin, turnCos, turnSin)
                 : ShotPredictor.TouchesBall(board, m));
             if (touches)
             {

@@ -259,11 +259,12 @@ public static class ShotPredictor
     public static bool TouchesBall(ShotBoard board, Vector2 p)
     {
         float reach = TouchReach(board);
-        float rad = -board.Rotation * Geometry.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         board.SortBalls();
         board.BallsBetween(p.Y - reach, p.Y + reach, out int from, out int to);
+        if (from == to) return false;
+        board.Turn(out float cos, out float sin, out float turnCos, out float turnSin);
         for (int k = from; k < to; k++)
-            if (TouchesBall(board, board.BallByHeight(k), p, reach * reach, cos, sin)) return true;
+            if (TouchesBall(board, board.BallByHeight(k), p, reach * reach, cos, sin, turnCos, turnSin)) return true;
         return false;
     }
 
@@ -272,8 +273,8 @@ public static class ShotPredictor
         (board.BallHalf + PolygonSkin) * 1.4143f + MathF.Max(board.ShotHalf * 1.4143f, board.ShotRadius) + 2 * PolygonSkin;
 
     /// <summary>Whether the flying ball at <paramref name="p"/> overlaps ball <paramref name="i"/>'s box;
-    /// <paramref name="cos"/> and <paramref name="sin"/> undo the board's turn.</summary>
-    internal static bool TouchesBall(ShotBoard board, int i, Vector2 p, float reach2, float cos, float sin)
+    /// <paramref name="cos"/> and <paramref name="sin"/> undo the board's turn, the other two make it.</summary>
+    internal static bool TouchesBall(ShotBoard board, int i, Vector2 p, float reach2, float cos, float sin, float turnCos, float turnSin)
     {
         bool turned = board.Rotation != 0;
         float h = board.BallHalf, sh = board.ShotHalf, circle = board.ShotRadius + PolygonSkin;
@@ -283,21 +284,21 @@ public static class ShotPredictor
         var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
         var nearest = Vector2.Clamp(local, new Vector2(-h), new Vector2(h));
         if (Vector2.DistanceSquared(local, nearest) < circle * circle) return true;
-        return BoxesTouch(d, h, sh, turned ? board.Rotation : 0);
+        return BoxesTouch(d, h, sh, turned, turnCos, turnSin);
     }
 
     /// <summary>Two squares, one axis-aligned at the origin offset by <paramref name="d"/> (half
-    /// size <paramref name="shotHalf"/>), the other turned by <paramref name="degrees"/>: separated
-    /// along none of their four axes by the engine's skin.</summary>
-    static bool BoxesTouch(Vector2 d, float half, float shotHalf, float degrees)
+    /// size <paramref name="shotHalf"/>), the other turned by the angle of cosine <paramref name="cr"/>
+    /// and sine <paramref name="sr"/> (when <paramref name="turned"/>): separated along none of their
+    /// four axes by the engine's skin.</summary>
+    static bool BoxesTouch(Vector2 d, float half, float shotHalf, bool turned, float cr, float sr)
     {
         float skin = 2 * PolygonSkin;
-        if (degrees == 0) return MathF.Abs(d.X) < half + shotHalf + skin && MathF.Abs(d.Y) < half + shotHalf + skin;
-        float rad = degrees * Geometry.Deg2Rad, c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        if (!turned) return MathF.Abs(d.X) < half + shotHalf + skin && MathF.Abs(d.Y) < half + shotHalf + skin;
+        float c = MathF.Abs(cr), s = MathF.Abs(sr);
         // Projections of the turned square on the world axes, and of the upright one on the turned axes.
         float turnedOnWorld = half * (c + s), uprightOnTurned = shotHalf * (c + s);
         if (MathF.Abs(d.X) >= shotHalf + turnedOnWorld + skin || MathF.Abs(d.Y) >= shotHalf + turnedOnWorld + skin) return false;
-        float cr = MathF.Cos(rad), sr = MathF.Sin(rad);
         float ax = MathF.Abs(d.X * cr + d.Y * sr), ay = MathF.Abs(-d.X * sr + d.Y * cr);
         return ax < half + uprightOnTurned + skin && ay < half + uprightOnTurned + skin;
     }
@@ -344,7 +345,7 @@ public static class ShotPredictor
 
     internal static int Search(ShotBoard board, Vector2 at, float radius)
     {
-        float rad = -board.Rotation * Geometry.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        board.Turn(out float cos, out float sin, out _, out _);
         bool turned = board.Rotation != 0;
         var h = board.CellHalf;
         float reach = radius + h.X + h.Y, r2 = radius * radius;
