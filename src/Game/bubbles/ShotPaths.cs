@@ -31,6 +31,9 @@ public sealed class ShotPaths
     // more per aim: where the last stored step ends.
     Vector2[] position = new Vector2[4096], velocity = new Vector2[4096];
     int[] bounceCount = new int[4096];
+    // The highest point the flight has reached by the end of each step: the steps that stay below
+    // every ball are passed over in one search.
+    float[] highest = new float[4096];
 
     bool made;
     Vector2 launcher, topCenter, topHalf;
@@ -117,6 +120,7 @@ public sealed class ShotPaths
             velocity[o + step] = v;
             ShotPredictor.Move(board, ref p, ref v, ref walls);
             bounceCount[o + step] = walls.BounceCount;
+            highest[o + step] = step == 0 ? p.Y : MathF.Max(highest[o + step - 1], p.Y);
             if (topStep[k] >= 0) { step++; break; }
             if (topStops && ShotPredictor.TouchesTop(board, p)) topStep[k] = step;
         }
@@ -133,6 +137,7 @@ public sealed class ShotPaths
         Array.Resize(ref position, size);
         Array.Resize(ref velocity, size);
         Array.Resize(ref bounceCount, size);
+        Array.Resize(ref highest, size);
     }
 
     /// <summary>
@@ -166,7 +171,11 @@ public sealed class ShotPaths
         }
         int contactAt = -1;
         clear = n;
-        for (int s = 0; s < n; s++)
+        // Until the flight comes within 1 of the lowest ball, no test can meet anything (the top
+        // border aside): both look at where the step ends, and neither reaches that far.
+        int first = FirstReaching(o, n, lowest - 1f);
+        if (top >= 0 && top < first) first = top;
+        for (int s = first; s < n; s++)
         {
             var p = position[o + s];
             var v = velocity[o + s];
@@ -213,6 +222,19 @@ public sealed class ShotPaths
         }
         Walls(ref r, k, n > 0 ? bounceCount[o + n - 1] : 0);
         ShotPredictor.Fell(ref r, position[o + n], fellStep[k]);
+    }
+
+    // The first of n steps from o whose flight has reached the height y by its end (n when none has).
+    int FirstReaching(int o, int n, float y)
+    {
+        int a = 0, b = n;
+        while (a < b)
+        {
+            int m = (a + b) >> 1;
+            if (highest[o + m] < y) a = m + 1;
+            else b = m;
+        }
+        return a;
     }
 
     void Walls(ref ShotPrediction r, int k, int count)
