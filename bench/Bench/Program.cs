@@ -7,11 +7,17 @@ using Engine;
 // Timing harness over the headless host. Run: dotnet run -c Release --project bench/Bench [-- quick]
 // Each figure is the median of several runs, in microseconds per frame (or per operation).
 // With "player": what a player meets, measured on the built game (see PlayerBench).
+// With "bot": only the bot's work before each frame on the densest level (see BotBench).
 
 bool quick = args.Contains("quick");
 if (args.Contains("player"))
 {
     PlayerBench.Run(quick, DensestLevel(), (name, value) => Console.WriteLine($"{name,-78} {value}"));
+    return;
+}
+if (args.Contains("bot"))
+{
+    BotBench.Run((name, value) => Console.WriteLine($"{name,-78} {value}"), quick, DensestLevel());
     return;
 }
 int reps = quick ? 3 : 7;
@@ -311,6 +317,7 @@ long AllocPerFrame(HeadlessHost host, int frames)
     }
     Report("bot: whole rounds headless, one core (rounds/s)", Median(perSecond).ToString("F2", CultureInfo.InvariantCulture));
 }
+BotBench.Run(Report, quick, DensestLevel());
 
 // ---- the weather on the densest level: none, the stormiest rain, a snow storm ----
 WeatherBench.Run(Report, reps, DensestLevel(), PlayOn);

@@ -14,12 +14,19 @@ namespace BubbleGame;
 /// bot's look one shot ahead) can say so: the steps the first board found clear of all its balls
 /// are then tested against the added ball alone.
 ///
-/// The fan is made when the field changes (<see cref="Prepare"/>); the space grows then if it must,
-/// and predicting allocates nothing.
+/// The fan is made when the field changes (<see cref="Prepare"/>). On a hanging board the top border
+/// moves with the board: the flights are kept up to a border a little higher than today's, so that
+/// the board moving down (or up a little) only means finding where each flight now meets it. The
+/// space is sized for the usual fan at creation and grows only for an unusual field; predicting
+/// allocates nothing.
 /// </summary>
 public sealed class ShotPaths
 {
     const float dt = Clock.PhysicsStep;
+    /// <summary>How far above the top border the flights are kept.</summary>
+    const float TopMargin = 3f;
+    /// <summary>Stored steps per aim the space is first sized for (a flight to a tall board's top).</summary>
+    const int UsualSteps = 96;
 
     readonly Vector2[] aims;
     readonly bool[] launched;
@@ -29,14 +36,16 @@ public sealed class ShotPaths
     // Per stored step, flat over the fan: where the step starts and the velocity it moves with (after
     // the speed rule and any top bounce), and the wall bounces made once it has moved. One position
     // more per aim: where the last stored step ends.
-    Vector2[] position = new Vector2[4096], velocity = new Vector2[4096];
-    int[] bounceCount = new int[4096];
+    Vector2[] position, velocity;
+    int[] bounceCount;
     // The highest point the flight has reached by the end of each step: the steps that stay below
     // every ball are passed over in one search.
-    float[] highest = new float[4096];
+    float[] highest;
+    readonly bool[] cut;
+    int used;
 
     bool made;
-    Vector2 launcher, topCenter, topHalf;
+    Vector2 launcher, keptTop, keptTopHalf, topFor;
     ModeGame mode;
     float bottomLine, topLine, wallLeft, wallRight, shotRadius, shotHalf;
 
@@ -50,6 +59,12 @@ public sealed class ShotPaths
         topStep = new int[aimCount];
         fellStep = new int[aimCount];
         bounces = new Vector2[aimCount * ShotPrediction.MaxBounces];
+        cut = new bool[aimCount];
+        int size = aimCount * UsualSteps;
+        position = new Vector2[size];
+        velocity = new Vector2[size];
+        bounceCount = new int[size];
+        highest = new float[size];
     }
 
     /// <summary>How many aims the fan holds.</summary>
@@ -58,11 +73,17 @@ public sealed class ShotPaths
     /// <summary>Makes the fan for these release points on the board's field, unless it is made already.</summary>
     public void Prepare(ShotBoard board, ReadOnlySpan<Vector2> aimPoints)
     {
-        if (made && SameField(board) && aimPoints.SequenceEqual(aims)) return;
+        bool hanging = board.Mode != ModeGame.Rounded;
+        if (made && SameField(board) && aimPoints.SequenceEqual(aims))
+        {
+            if (!hanging || board.TopCenter == topFor && board.TopHalf == keptTopHalf) return;
+            // A border within the kept flights: find where each meets it now.
+            if (board.TopHalf == keptTopHalf && board.TopCenter.X == keptTop.X && board.TopCenter.Y <= keptTop.Y && FindTops(board)) return;
+        }
         aimPoints.CopyTo(aims);
         launcher = board.Launcher;
-        topCenter = board.TopCenter;
-        topHalf = board.TopHalf;
+        keptTop = board.TopCenter + new Vector2(0, TopMargin);
+        keptTopHalf = board.TopHalf;
         mode = board.Mode;
         bottomLine = board.BottomLine;
         topLine = board.TopLine;
@@ -70,23 +91,52 @@ public sealed class ShotPaths
         wallRight = board.WallRight;
         shotRadius = board.ShotRadius;
         shotHalf = board.ShotHalf;
-        int used = 0;
-        for (int k = 0; k < aims.Length; k++) used = Follow(board, k, used);
+        used = 0;
+        for (int k = 0; k < aims.Length; k++) used = Follow(board, k, used, hanging);
         made = true;
+        if (!hanging) return;
+        if (!FindTops(board))
+        {
+            // A flight cut at the kept border that never meets today's: follow it the whole way.
+            for (int k = 0; k < aims.Length; k++)
+                if (launched[k] && cut[k] && topStep[k] < 0) used = Follow(board, k, used, false);
+            FindTops(board);
+        }
     }
 
-    /// <summary>The board's field is the one the fan was made for.</summary>
+    /// <summary>The board's field is the one the fan was made for (on a hanging board, the top
+    /// border aside: the flights are kept to a border above it).</summary>
     public bool SameField(ShotBoard board) =>
-        board.Launcher == launcher && board.TopCenter == topCenter && board.TopHalf == topHalf && board.Mode == mode
-        && board.BottomLine == bottomLine && board.TopLine == topLine && board.WallLeft == wallLeft
+        board.Launcher == launcher && board.Mode == mode && board.BottomLine == bottomLine && board.TopLine == topLine && board.WallLeft == wallLeft
         && board.WallRight == wallRight && board.ShotRadius == shotRadius && board.ShotHalf == shotHalf;
 
+    // Where each flight first meets the board's top border, or false when one does not within
+    // what is kept of it while it was cut short there.
+    bool FindTops(ShotBoard board)
+    {
+        topFor = board.TopCenter;
+        // Nothing within 1 below the border's box can touch it.
+        float from = board.TopCenter.Y - board.TopHalf.Y - 1f;
+        bool all = true;
+        for (int k = 0; k < aims.Length; k++)
+        {
+            topStep[k] = -1;
+            if (!launched[k]) continue;
+            int o = offset[k], n = stored[k];
+            for (int s = FirstReaching(o, n, from); s < n; s++)
+                if (ShotPredictor.TouchesTop(board, position[o + s + 1])) { topStep[k] = s; break; }
+            if (topStep[k] < 0 && cut[k]) all = false;
+        }
+        return all;
+    }
+
     // The flight of aim k, step by step as the predictor moves it, up to where it falls out, runs out
-    // of time, or one step past touching the top border (where it stops at the latest).
-    int Follow(ShotBoard board, int k, int o)
+    // of time, or (when cutAtTop) one step past touching the kept top border.
+    int Follow(ShotBoard board, int k, int o, bool cutAtTop)
     {
         offset[k] = o;
         stored[k] = 0;
+        cut[k] = false;
         topStep[k] = -1;
         fellStep[k] = ShotPredictor.MaxSteps;
         var aimPoint = aims[k];
@@ -102,6 +152,7 @@ public sealed class ShotPaths
         var v = toward * dt;
         ShotPrediction walls = default;
         int step = 0;
+        bool atTop = false;
         for (; step < ShotPredictor.MaxSteps; step++)
         {
             if (step > 0)
@@ -121,8 +172,8 @@ public sealed class ShotPaths
             ShotPredictor.Move(board, ref p, ref v, ref walls);
             bounceCount[o + step] = walls.BounceCount;
             highest[o + step] = step == 0 ? p.Y : MathF.Max(highest[o + step - 1], p.Y);
-            if (topStep[k] >= 0) { step++; break; }
-            if (topStops && ShotPredictor.TouchesTop(board, p)) topStep[k] = step;
+            if (atTop) { step++; break; }
+            if (cutAtTop && topStops && ShotPredictor.TouchesTop(board, keptTop, keptTopHalf, p)) atTop = cut[k] = true;
         }
         position[o + step] = p;
         stored[k] = step;

@@ -303,14 +303,17 @@ public static class ShotPredictor
         return ax < half + uprightOnTurned + skin && ay < half + uprightOnTurned + skin;
     }
 
-    internal static bool TouchesTop(ShotBoard board, Vector2 p)
+    internal static bool TouchesTop(ShotBoard board, Vector2 p) => TouchesTop(board, board.TopCenter, board.TopHalf, p);
+
+    /// <summary>The same for a top border's box of centre <paramref name="center"/> and half size <paramref name="half"/>.</summary>
+    internal static bool TouchesTop(ShotBoard board, Vector2 center, Vector2 half, Vector2 p)
     {
-        var d = p - board.TopCenter;
-        var nearest = Vector2.Clamp(d, -board.TopHalf, board.TopHalf);
+        var d = p - center;
+        var nearest = Vector2.Clamp(d, -half, half);
         float circle = board.ShotRadius + PolygonSkin;
         if (Vector2.DistanceSquared(d, nearest) < circle * circle) return true;
         float skin = 2 * PolygonSkin;
-        return MathF.Abs(d.X) < board.TopHalf.X + board.ShotHalf + skin && MathF.Abs(d.Y) < board.TopHalf.Y + board.ShotHalf + skin;
+        return MathF.Abs(d.X) < half.X + board.ShotHalf + skin && MathF.Abs(d.Y) < half.Y + board.ShotHalf + skin;
     }
 
     internal static void TakeCell(ShotBoard board, ref ShotPrediction r)
