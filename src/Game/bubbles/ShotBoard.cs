@@ -69,6 +69,9 @@ public sealed class ShotBoard
         rounds = new int[capacity];
         cellsByHeight = new int[capacity];
         cellHeights = new float[capacity];
+        cellXs = new float[capacity];
+        runBegin = new int[capacity];
+        runRising = new bool[capacity];
     }
 
     // The cells in order of height (equal heights in index order), so that the cell search looks
@@ -76,6 +79,11 @@ public sealed class ShotBoard
     // writers call MarkCellsChanged.
     readonly int[] cellsByHeight;
     readonly float[] cellHeights;
+    // For each place in that order: its x, where its run of equal heights begins, and whether x
+    // rises along the run (a row of an upright board), so a search can look at a few cells of it.
+    readonly float[] cellXs;
+    readonly int[] runBegin;
+    readonly bool[] runRising;
     int cellVersion, sortedCellVersion = -1, sortedCellCount = -1;
 
     /// <summary>Says the cells were edited (a caller that writes <see cref="CellPosition"/> or
@@ -108,6 +116,17 @@ public sealed class ShotBoard
             int b = a + 1;
             while (b < n && cellHeights[b] == cellHeights[a]) b++;
             if (b - a > 1) Array.Sort(cellsByHeight, a, b - a);
+            bool rising = true;
+            for (int k = a; k < b; k++)
+            {
+                cellXs[k] = CellPosition[cellsByHeight[k]].X;
+                if (k > a && !(cellXs[k] >= cellXs[k - 1])) rising = false;
+            }
+            for (int k = a; k < b; k++)
+            {
+                runBegin[k] = a;
+                runRising[k] = rising;
+            }
             a = b;
         }
         sortedCellVersion = cellVersion;
@@ -124,6 +143,34 @@ public sealed class ShotBoard
     }
 
     internal int CellByHeight(int k) => cellsByHeight[k];
+
+    /// <summary>The places (in height order) of the run of equal heights that ends at <paramref name="k"/>
+    /// whose x lies in [lo, hi]: all of the run unless its x rises along it.</summary>
+    internal void RunAcross(int k, float lo, float hi, out int from, out int to)
+    {
+        int a = runBegin[k];
+        from = a;
+        to = k + 1;
+        if (!runRising[k]) return;
+        int l = a, r = k + 1;
+        while (l < r)
+        {
+            int m = (l + r) >> 1;
+            if (cellXs[m] < lo) l = m + 1;
+            else r = m;
+        }
+        from = l;
+        r = k + 1;
+        while (l < r)
+        {
+            int m = (l + r) >> 1;
+            if (cellXs[m] <= hi) l = m + 1;
+            else r = m;
+        }
+        to = l;
+    }
+
+    internal int RunBegin(int k) => runBegin[k];
 
     // The balls in order of height, so that a flight step looks only at the balls near its height.
     // Rebuilt when the balls change: Capture and CopyFrom say so, other writers call MarkBallsChanged.
@@ -327,6 +374,9 @@ public sealed class ShotBoard
             // Same cells, same order: no need to sort them again.
             Array.Copy(other.cellsByHeight, cellsByHeight, n);
             Array.Copy(other.cellHeights, cellHeights, n);
+            Array.Copy(other.cellXs, cellXs, n);
+            Array.Copy(other.runBegin, runBegin, n);
+            Array.Copy(other.runRising, runRising, n);
             sortedCellVersion = cellVersion;
             sortedCellCount = n;
         }

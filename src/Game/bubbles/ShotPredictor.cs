@@ -356,17 +356,23 @@ public static class ShotPredictor
         // from the top of the reach and take the first that qualifies. The window is a little wider
         // than the reach so that rounding never leaves out a cell the exact test would take.
         board.SortCells();
+        // A run of equal heights lies wholly inside the window or outside it; along a row, only the
+        // cells within reach across need a look.
         board.CellsBetween(at.Y - reach - 0.01f, at.Y + reach + 0.01f, out int from, out int to);
-        for (int k = to - 1; k >= from; k--)
+        for (int k = to - 1; k >= from; k = board.RunBegin(k) - 1)
         {
-            int i = board.CellByHeight(k);
-            if (board.Cell[i] != ShotBoard.Empty) continue;
-            var d = at - board.CellPosition[i];
-            if (MathF.Abs(d.X) > reach || MathF.Abs(d.Y) > reach) continue;
-            var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
-            var nearest = Vector2.Clamp(local, -h, h);
-            if (Vector2.DistanceSquared(local, nearest) > r2) continue;
-            if (board.CellPosition[i].Y >= -1000f) return i;
+            board.RunAcross(k, at.X - reach - 0.01f, at.X + reach + 0.01f, out int first, out int last);
+            for (int j = last - 1; j >= first; j--)
+            {
+                int i = board.CellByHeight(j);
+                if (board.Cell[i] != ShotBoard.Empty) continue;
+                var d = at - board.CellPosition[i];
+                if (MathF.Abs(d.X) > reach || MathF.Abs(d.Y) > reach) continue;
+                var local = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
+                var nearest = Vector2.Clamp(local, -h, h);
+                if (Vector2.DistanceSquared(local, nearest) > r2) continue;
+                if (board.CellPosition[i].Y >= -1000f) return i;
+            }
         }
         return -1;
     }
