@@ -11,6 +11,24 @@ internal static class Pickups
     public static bool IsShotInFlight(SceneObject o) =>
         o.Exists && o.Name.StartsWith("ball", StringComparison.Ordinal) && o.Get<ball>() is { setTarget: true };
 
+    /// <summary>
+    /// Whether this touch catches the piece: a shot in flight, and only the first time (a shot touches
+    /// with two colliders at once, its box and its circle).
+    /// </summary>
+    public static bool TakesCatch(Collider other, ref bool caught)
+    {
+        if (caught || !IsShotInFlight(other.Object)) return false;
+        caught = true;
+        return true;
+    }
+
+    /// <summary>Removes a drifting piece once it is past either wall's line (x = ±4).</summary>
+    public static void RemoveOffField(SceneObject piece)
+    {
+        float x = piece.Position.X;
+        if (x < -4f || x > 4f) piece.Remove();
+    }
+
     /// <summary>A burst where it was caught and its sound.</summary>
     public static void Caught(SceneObject piece, string burst, Func<SoundBase, AudioClip?> sound)
     {

@@ -46,17 +46,14 @@ public sealed class bonus : Behaviour
     public override void OnFrame()
     {
         Object.Position = Vector3.Lerp(Object.Position, target, Math.Clamp((Game.Time.Now - timed) * 0.02f, 0, 1));
-        float x = Object.Position.X;
-        if (x < -4f || x > 4f) Object.Remove();
+        Pickups.RemoveOffField(Object);
     }
 
     bool caught;
 
     public override void OnTriggerEntered(Collider other)
     {
-        // A shot touches with two colliders at once (its box and its circle): caught once.
-        if (caught || !Pickups.IsShotInFlight(other.Object)) return;
-        caught = true;
+        if (!Pickups.TakesCatch(other, ref caught)) return;
         string name = Object.Name;
         var ms = mainscript.Instance;
         if (name.Contains("bonus_liana", StringComparison.Ordinal) && !mainscript.ElectricBoost)

@@ -73,19 +73,13 @@ public sealed class butterfly : Behaviour
         }
     }
 
-    public override void OnFrame()
-    {
-        float x = Object.Position.X;
-        if (x < -4f || x > 4f) Object.Remove();
-    }
+    public override void OnFrame() => Pickups.RemoveOffField(Object);
 
     bool caught;
 
     public override void OnTriggerEntered(Collider other)
     {
-        // A shot touches with two colliders at once (its box and its circle): caught once.
-        if (caught || !Pickups.IsShotInFlight(other.Object)) return;
-        caught = true;
+        if (!Pickups.TakesCatch(other, ref caught)) return;
         Pickups.Caught(Object, Pickups.ButterflyBurst, s => s.swish.Length > 1 ? s.swish[1] : null);
         Object.Remove();
     }
