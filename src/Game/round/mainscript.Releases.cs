@@ -34,48 +34,39 @@ public sealed partial class mainscript
     }
 
     /// <summary>Forever: 30 to 119 s of play, then an electric liana pickup.</summary>
-    public IEnumerator startBonusLiana()
+    public IEnumerator startBonusLiana() => AfterPlaying(30, 120, () =>
     {
-        while (true)
-        {
-            float wait = specialRandom.Range(30, 120);
-            for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
-            {
-                if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
-                yield return null;
-            }
-            if (BonusLiana is not null) Release(BonusLiana);
-        }
-    }
+        if (BonusLiana is not null) Release(BonusLiana);
+    });
 
     /// <summary>Forever: 5 to 19 s of play, then a score pickup.</summary>
-    public IEnumerator startBonusScore()
+    public IEnumerator startBonusScore() => AfterPlaying(5, 20, () =>
     {
-        while (true)
-        {
-            float wait = specialRandom.Range(5, 20);
-            for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
-            {
-                if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
-                yield return null;
-            }
-            if (BonusScore is not null) Release(BonusScore);
-        }
-    }
+        if (BonusScore is not null) Release(BonusScore);
+    });
 
     /// <summary>Forever: 5 to 9 s of play, then a butterfly from the other side than the last one.</summary>
-    public IEnumerator startButterfly()
+    public IEnumerator startButterfly() => AfterPlaying(5, 10, () =>
+    {
+        revertButterFly = -revertButterFly;
+        if (Game.Scene.Find("Creator")?.Get<creatorButterFly>()?.createButterFly(revertButterFly) is not null) pickupsReleased++;
+    });
+
+    /// <summary>
+    /// Forever: draws a wait of <paramref name="from"/> to <paramref name="to"/> - 1 whole seconds, lets
+    /// that much time pass in play (and play be going on at its end), then releases.
+    /// </summary>
+    IEnumerator AfterPlaying(int from, int to, Action release)
     {
         while (true)
         {
-            float wait = specialRandom.Range(5, 10);
+            float wait = specialRandom.Range(from, to);
             for (float played = 0; played < wait || GamePlay.GameStatus != GameState.Playing;)
             {
                 if (GamePlay.GameStatus == GameState.Playing) played += Game.Time.Delta;
                 yield return null;
             }
-            revertButterFly = -revertButterFly;
-            if (Game.Scene.Find("Creator")?.Get<creatorButterFly>()?.createButterFly(revertButterFly) is not null) pickupsReleased++;
+            release();
         }
     }
 
