@@ -15,13 +15,19 @@ public static partial class Art
         var p = new Painter(ModeW, ModeH);
         p.FillRoundRect(1, 1, ModeW - 2, ModeH - 2, 22, Col(0x5A3410));
         p.FillRoundRect(4, 4, ModeW - 8, ModeH - 8, 19, Shaders.Linear(0, 0, 0, ModeH, (0f, Col(top)), (1f, Col(bottom))));
+        FaintSpots(p, ModeW, ModeH);
+        return p;
+    }
+
+    /// <summary>Eight faint light spots over a panel of this size, in the same places on every panel of it.</summary>
+    internal static void FaintSpots(Painter p, int width, int height)
+    {
         var rng = new Random(5);
         for (int i = 0; i < 8; i++)
         {
-            float bx = 20 + (float)rng.NextDouble() * (ModeW - 40), by = 20 + (float)rng.NextDouble() * (ModeH - 40);
+            float bx = 20 + (float)rng.NextDouble() * (width - 40), by = 20 + (float)rng.NextDouble() * (height - 40);
             p.Glow(bx, by, 10 + (float)rng.NextDouble() * 18, 6, new Vector4(1, 1, 1, 0.06f));
         }
-        return p;
     }
 
     static void FinishFrame(Painter p)

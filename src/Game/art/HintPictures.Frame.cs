@@ -39,12 +39,7 @@ public static partial class HintPictures
             float light = 0.18f * (1 - MathF.Sqrt(d2));
             return new Vector4(c.X + (1 - c.X) * light, c.Y + (1 - c.Y) * light, c.Z + (1 - c.Z) * light, 1);
         });
-        var rng = new Random(5);
-        for (int i = 0; i < 8; i++)
-        {
-            float bx = 20 + (float)rng.NextDouble() * (Width - 40), by = 20 + (float)rng.NextDouble() * (Height - 40);
-            p.Glow(bx, by, 10 + (float)rng.NextDouble() * 18, 6, new Vector4(1, 1, 1, 0.06f));
-        }
+        Art.FaintSpots(p, Width, Height);
         return p;
     }
 
