@@ -50,6 +50,53 @@ public class GhostBallTests
         Assert.Equal(ghost, taken);
     }
 
+    [Fact]
+    public void Under_a_still_aim_the_ghost_keeps_up_with_every_change_of_the_board()
+    {
+        using var r = Round.Start(level: 9);
+        r.SkipIntro();
+        var aimLine = r.Find("AimLine");
+        var cam = Camera2D.Main!;
+        r.Rt.Input.Press(cam.WorldToScreen(aimLine.Position2 + new Vector2(0.05f, 10f)));
+        r.Frames(2);
+        var ghostBall = aimLine.Get<GhostBall>()!;
+        // The point the line itself aims at, so that these questions are the ghost's own.
+        var aim = aimLine.Get<DrawLine>()!.AimTarget;
+        var fresh = new ShotBoard();
+        void SameAsFresh(string when)
+        {
+            Assert.True(fresh.Capture());
+            ShotPredictor.Predict(fresh, aim, out var expected);
+            Assert.True(ShotPredictor.PredictLive(aim, out var live));
+            Assert.True((expected.Outcome, expected.Cell, expected.Steps, expected.Stop) == (live.Outcome, live.Cell, live.Steps, live.Stop), when);
+            Assert.Equal(expected.Outcome == ShotOutcome.TakesCell ? (expected.Row, expected.Column) : null, ghostBall.Cell);
+        }
+        SameAsFresh("at first");
+        var first = ghostBall.Cell!.Value;
+
+        // The ball the shot would stop at goes: the ghost moves on up.
+        var stopper = creatorBall.Instance!.squares.Select(s => s.Get<Grid>()!.Busy).Where(b => b is not null && b.Exists)
+            .OrderBy(b => Vector2.Distance(b!.Position2, creatorBall.Instance!.GetSquare(first.Row, first.Col).Position2)).First()!;
+        stopper.RemoveNow();
+        r.Frames(1);
+        SameAsFresh("a ball removed");
+        Assert.NotEqual(first, ghostBall.Cell);
+
+        // The cell it marks is taken: the ghost goes elsewhere.
+        var now = ghostBall.Cell!.Value;
+        creatorBall.Instance!.GetSquare(now.Row, now.Col).Get<Grid>()!.Busy = new SceneObject("blocker");
+        r.Frames(1);
+        SameAsFresh("its cell taken");
+        Assert.NotEqual(now, ghostBall.Cell);
+
+        // The board slides while the aim stays.
+        r.Find("-Meshes").Position += new Vector3(0, -0.58f, 0);
+        r.Frames(1);
+        SameAsFresh("the board slid");
+        r.Frames(5);
+        SameAsFresh("still");
+    }
+
     static (int, int)? CellOf(SceneObject shot)
     {
         var cells = creatorBall.Instance!.squares;

@@ -359,6 +359,27 @@ public sealed class ShotBoard
         _ => 0,
     };
 
+    /// <summary>Whether the two boards hold exactly the same picture, bit for bit (what a prediction reads).</summary>
+    public bool SameAs(ShotBoard other)
+    {
+        if (CellCount != other.CellCount || BallCount != other.BallCount || Mode != other.Mode) return false;
+        if (!Same(Rotation, other.Rotation) || !Same(BallHalf, other.BallHalf) || !Same(ShotRadius, other.ShotRadius)
+            || !Same(ShotHalf, other.ShotHalf) || !Same(WallLeft, other.WallLeft) || !Same(WallRight, other.WallRight)
+            || !Same(TopLine, other.TopLine) || !Same(BottomLine, other.BottomLine) || !Same(CellHalf, other.CellHalf)
+            || !Same(Launcher, other.Launcher) || !Same(TopCenter, other.TopCenter) || !Same(TopHalf, other.TopHalf)) return false;
+        int n = CellCount, b = BallCount;
+        return Cell.AsSpan(0, n).SequenceEqual(other.Cell.AsSpan(0, n))
+            && IsTarget.AsSpan(0, n).SequenceEqual(other.IsTarget.AsSpan(0, n))
+            && Bits(CellPosition, n).SequenceEqual(Bits(other.CellPosition, n))
+            && Bits(BallPosition, b).SequenceEqual(Bits(other.BallPosition, b))
+            && BallCell.AsSpan(0, b).SequenceEqual(other.BallCell.AsSpan(0, b))
+            && BallRound.AsSpan(0, b).SequenceEqual(other.BallRound.AsSpan(0, b));
+    }
+
+    static ReadOnlySpan<byte> Bits(Vector2[] v, int n) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(v.AsSpan(0, n));
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
     /// <summary>Copies another board into this one (same capacity or larger).</summary>
     public void CopyFrom(ShotBoard other)
     {

@@ -32,18 +32,38 @@ public static class ShotPredictor
     const float GiveUpRadius = 16f;
     const float dt = Clock.PhysicsStep;
 
-    static ShotBoard? live;
+    // The board read this frame, and the one the last prediction was made on.
+    static ShotBoard? live, predicted;
+    static Vector2 predictedAim;
+    static ShotPrediction lastPrediction;
+    static bool lastValid;
 
     /// <summary>
     /// Predicts a shot from the launcher toward a world point (as a release there would fire it),
-    /// on the board of the running round. False when there is no board to read.
+    /// on the board of the running round. False when there is no board to read. The aim line asks
+    /// every frame while the player holds still over a still board: the last prediction is given
+    /// again as long as the aim and everything the prediction reads are exactly as they were.
     /// </summary>
     public static bool PredictLive(Vector2 aimPoint, out ShotPrediction prediction)
     {
         live ??= new ShotBoard();
+        predicted ??= new ShotBoard();
         prediction = default;
-        if (!live.Capture()) return false;
+        if (!live.Capture())
+        {
+            lastValid = false;
+            return false;
+        }
+        if (lastValid && aimPoint.Equals(predictedAim) && live.SameAs(predicted))
+        {
+            prediction = lastPrediction;
+            return true;
+        }
         Predict(live, aimPoint, out prediction);
+        (live, predicted) = (predicted, live);
+        predictedAim = aimPoint;
+        lastPrediction = prediction;
+        lastValid = true;
         return true;
     }
 
