@@ -10,6 +10,7 @@ using System.Text.Json;
 /// memory), and the time from launch to a first full frame. Each figure comes from the game's own
 /// --stats, or from the operating system's accounting of the process (/proc). Run:
 /// dotnet run -c Release --project bench/Bench -- player [quick]
+/// (BENCH_GAME=PATH measures the game executable at PATH instead.)
 /// Needs Xvfb for the window figures (skipped, and said so, without it).
 /// </summary>
 static class PlayerBench
@@ -206,7 +207,9 @@ static class PlayerBench
 
     static string FindGame()
     {
-        string exe = Path.Combine(RepoRoot(), "src", "BubbleShooter", "bin", "Release", "net10.0", "BubbleShooter");
+        // BENCH_GAME names another build (a copy kept from before a change, or a published one).
+        string exe = Environment.GetEnvironmentVariable("BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other)
+            : Path.Combine(RepoRoot(), "src", "BubbleShooter", "bin", "Release", "net10.0", "BubbleShooter");
         if (!File.Exists(exe)) throw new InvalidOperationException($"build the game first (dotnet build -c Release): no {exe}");
         return exe;
     }

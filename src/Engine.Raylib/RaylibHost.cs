@@ -94,6 +94,10 @@ public sealed partial class RaylibHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Software GL (Mesa's llvmpipe) splits each frame over one thread per core. Its thread
+        // count (LP_NUM_THREADS) is left to the user: fewer threads spend less CPU but draw slower
+        // frames (600 frames of the densest level on 15 cores: 10.2 s of CPU and a median frame of
+        // 15.8 ms with one thread, 13.2 s and 7.4 ms with fifteen), so no count wins on both.
         // No multisampling and no vertical sync: the frame rate is held by the target below, which
         // also behaves under software GL with no real screen behind it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -126,6 +130,7 @@ public sealed partial class RaylibHost
             BeginInput();
 
             RunFrames();
+            LastRunFigures = new RenderFigures(renderer.FramesDrawn, renderer.PartialFrames, renderer.LayerPasses, renderer.LayerCopies);
             if (options.RememberWindow) RememberWindow();
 
             // Asked for, a window of another shape than the virtual screen is shot whole, sides and all.
@@ -181,6 +186,12 @@ public sealed partial class RaylibHost
             pacer.Wait();
         }
     }
+
+    /// <summary>How the renderer drew a window run: frames drawn, of them drawn in part, layer passes, layer copies.</summary>
+    internal readonly record struct RenderFigures(long Drawn, long Partial, long LayerPasses, long LayerCopies);
+
+    /// <summary>The figures of the last window run in this process (tests look at them).</summary>
+    internal static RenderFigures LastRunFigures { get; private set; }
 
     void SetFrameRate()
     {

@@ -30,13 +30,17 @@ internal sealed unsafe partial class RaylibRenderer
             // A frame where only a little changed is drawn into the frame texture (only where it
             // changed, once the texture holds the frame before) and copied; any other is drawn
             // straight into the window, which costs no copy.
-            bool small = hasShown && box == shownBox && FindChangedRegions(list, shown);
-            shown.CopyFrom(list);
             cacheScale = box.Scale;
-            PrepareTexts(shown, cacheScale);
+            PrepareTexts(list, cacheScale);
+            bool comparable = hasShown && box == shownBox;
+            bool small = comparable && FindChangedRegions(list, shown);
+            AgeItems(list, comparable);
+            shown.CopyFrom(list);
+            PlanLayers(box);
             if (small)
             {
                 bool kept = EnsureFrameTexture(box);
+                layersOn = true;
                 DrawIntoFrame(shown, box.Scale, partial: kept && frameValid);
                 frameValid = true;
             }
@@ -47,12 +51,16 @@ internal sealed unsafe partial class RaylibRenderer
             frameValid = false;
             cacheScale = box.Scale;
             PrepareTexts(shown, cacheScale);
+            PlanLayers(box);
         }
+        layersOn = true;
         Raylib.BeginDrawing();
         DrawWindow(box, bars);
         Raylib.EndDrawing();
+        layersOn = false;
         hasShown = true;
         shownBox = box;
+        shownBars = bars;
         shownFocused = focused;
         shownAt = now;
         FramesDrawn++;
@@ -145,15 +153,21 @@ internal sealed unsafe partial class RaylibRenderer
         // and draw that picture without blending (under software GL a blended full-screen quad
         // costs several milliseconds).
         int first = LastScreenFiller(list);
-        for (int i = Math.Max(0, first); i < world.Length; i++)
+        int total = world.Length + screen.Length, next = 0;
+        for (int i = Math.Max(0, first); i < total; i++)
         {
-            if (i == first) DrawOpaque(in world[i], screenSpace: false);
-            else DrawWorld(in world[i]);
-        }
-        for (int i = Math.Max(0, first - world.Length); i < screen.Length; i++)
-        {
-            if (i == first - world.Length) DrawOpaque(in screen[i], screenSpace: true);
-            else DrawScreen(in screen[i]);
+            // A run of still items drawn once already: copied from its layer instead.
+            if (LayerAt(i, ref next) is { } layer)
+            {
+                CopyLayer(layer);
+                i = layer.End - 1;
+                continue;
+            }
+            bool screenSpace = i >= world.Length;
+            ref readonly var item = ref screenSpace ? ref screen[i - world.Length] : ref world[i];
+            if (i == first) DrawOpaque(in item, screenSpace);
+            else if (screenSpace) DrawScreen(in item);
+            else DrawWorld(in item);
         }
 
         Raylib.EndBlendMode();

@@ -13,7 +13,7 @@ namespace Engine.Desktop;
 // mark the rectangles they covered before and cover now, and only those rectangles are drawn
 // again, every item clipped to them. The texture is then copied to the window unscaled and
 // unblended. Whenever the lists cannot be matched item for item (items came or went, the camera
-// moved, a text changed) or much of the screen changed, the whole frame is drawn straight into
+// moved) or much of the screen changed, the whole frame is drawn straight into
 // the window instead, which needs no copy; the texture is brought up to date again the next time
 // only a little changes.
 internal sealed unsafe partial class RaylibRenderer
@@ -83,6 +83,15 @@ internal sealed unsafe partial class RaylibRenderer
                 var size = screenSpace ? item.Size : item.Size * pixelsPerUnit;
                 var pivot = screenSpace ? new Vector2(0.5f, 0.5f) : item.Pivot;
                 at = screenSpace ? item.Position : ToScreen(item.Position);
+                if ((screenSpace ? -item.Rotation : camRotation - item.Rotation) == 0)
+                {
+                    // Upright: its own box, placed as the quad is.
+                    float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+                    bool fx = item.FlipX ^ (size.X < 0), fy = item.FlipY ^ (size.Y < 0);
+                    float left = at.X - (fx ? 1f - pivot.X : pivot.X) * w, top = at.Y - (1f - (fy ? 1f - pivot.Y : pivot.Y)) * h;
+                    if (!float.IsFinite(left + top + w + h)) return false;
+                    return AddRect(left, top, left + w, top + h);
+                }
                 float rx = Math.Max(pivot.X, 1 - pivot.X) * MathF.Abs(size.X), ry = Math.Max(pivot.Y, 1 - pivot.Y) * MathF.Abs(size.Y);
                 radius = MathF.Sqrt(rx * rx + ry * ry);
                 break;
@@ -94,8 +103,22 @@ internal sealed unsafe partial class RaylibRenderer
                 float t = Math.Max(1f, MathF.Abs(screenSpace ? item.Size.X : item.Size.X * pixelsPerUnit));
                 return AddRect(Math.Min(p.X, q.X) - t, Math.Min(p.Y, q.Y) - t, Math.Max(p.X, q.X) + t, Math.Max(p.Y, q.Y) + t);
             }
+            case DrawKind.Text:
+            {
+                float letters = screenSpace ? item.Size.Y : item.Size.Y * pixelsPerUnit;
+                if (string.IsNullOrEmpty(item.Text) || item.Color.A == 0 || !(letters >= 1f)) return true; // draws nothing
+                // Its block as its texture holds it; a text drawn glyph by glyph is not worth working out.
+                if (TextOf(in item, screenSpace) is not { } c) return false;
+                at = screenSpace ? item.Position : ToScreen(item.Position);
+                float k = 1f / c.Scale, ax = c.AnchorX * k, ay = c.AnchorY * k, tw = c.Width * k, th = c.Height * k;
+                if ((screenSpace ? -item.Rotation : camRotation - item.Rotation) == 0)
+                    return AddRect(at.X - ax, at.Y - ay, at.X - ax + tw, at.Y - ay + th);
+                float rx = Math.Max(ax, tw - ax), ry = Math.Max(ay, th - ay);
+                radius = MathF.Sqrt(rx * rx + ry * ry);
+                break;
+            }
             default:
-                return false; // a changed text: its extent is not worth working out
+                return false;
         }
         if (!float.IsFinite(radius + at.X + at.Y)) return false;
         return AddRect(at.X - radius, at.Y - radius, at.X + radius, at.Y + radius);

@@ -14,7 +14,9 @@ internal sealed unsafe partial class RaylibRenderer
     public string? SaveWindowShot(string path, Letterbox box, Color bars)
     {
         Raylib.BeginDrawing();
+        layersOn = true;
         DrawWindow(box, bars);
+        layersOn = false;
         var img = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         return SaveImage(img, path, flip: false);
@@ -26,6 +28,8 @@ internal sealed unsafe partial class RaylibRenderer
         // A window the size of the virtual screen saves the very pixels it showed.
         if (hasShown && frameValid && frameWidth == width && frameHeight == height)
             return SaveImage(Raylib.LoadImageFromTexture(frame.Texture), path, flip: true);
+        if (hasShown && shownBox.Scale == 1 && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+            return SaveWindowShot(path, shownBox, shownBars);
         if (hasShown) Render(shown);
         return SaveImage(Raylib.LoadImageFromTexture(target.Texture), path, flip: true);
     }

@@ -59,6 +59,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     readonly DrawList shown = new();
     bool hasShown, shownFocused;
     Letterbox shownBox;
+    Color shownBars;
     long shownAt;
     static readonly long RepaintTicks = System.Diagnostics.Stopwatch.Frequency; // one second
 
@@ -130,6 +131,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         atlas.Dispose();
         DisposeTexts();
         DisposeFrame();
+        DisposeLayers();
         texts.Clear();
         if (ownFont) Raylib.UnloadFont(font);
         Raylib.UnloadRenderTexture(target);

@@ -258,6 +258,80 @@ public sealed class WindowHostTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayTheory]
+    [InlineData(false)] // the same items every frame: redrawn in part, in the frame texture
+    [InlineData(true)]  // an item comes and goes every frame: drawn whole, straight into the window
+    public void Still_items_drawn_once_into_layers_look_as_drawn_one_by_one_and_follow_a_change(bool blink)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        var greenHalf = Green with { A = 128 };
+        var blueHalf = Blue with { A = 128 };
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            // Covers x -2..0, y -1..1, under everything.
+            At("Low", -1, 0).Add<Sprite>(s => { s.Image = Solid("low", 100, 100, greenHalf, 50, new(0.5f, 0.5f)); s.Order = 0; });
+            // Moves every frame between the still sprites in the drawing order, below them on screen.
+            var mover = At("Mover", -2, -3);
+            mover.Add<Sprite>(s => { s.Image = Solid("mover", 25, 25, Red, 50, new(0.5f, 0.5f)); s.Order = 1; });
+            // Above it: x -1..1, y -1..1 and y 1.5..3.5; the first turns yellow half way through.
+            var high = At("High", 0, 0).Add<Sprite>(s => { s.Image = Solid("high", 100, 100, blueHalf, 50, new(0.5f, 0.5f)); s.Order = 2; });
+            At("High2", 0, 2.5f).Add<Sprite>(s => { s.Image = Solid("high2", 100, 100, blueHalf, 50, new(0.5f, 0.5f)); s.Order = 2; });
+            var blinker = At("Blinker", 2, -3);
+            blinker.Add<Sprite>(s => { s.Image = Solid("blinker", 10, 10, Cyan, 50, new(0.5f, 0.5f)); s.Order = 3; });
+            int frame = 0;
+            void Step(Runtime r)
+            {
+                frame++;
+                mover.LocalPosition = new Vector3(-2 + frame % 40 * 0.1f, -3, 0);
+                if (blink) blinker.SetActive(frame % 2 == 0);
+                if (frame == 45) high.Color = new Rgba(255, 255, 0, 255);
+            }
+
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 90, ScreenshotPath = shot, BeforeFrame = Step });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+        var figures = RaylibHost.LastRunFigures;
+        Assert.True(figures.LayerCopies > 60, $"the still sprites were not drawn from layers ({figures})");
+        Assert.True(figures.LayerPasses >= 2, $"the changed sprite's layer was not drawn again ({figures})");
+        if (!blink) Assert.True(figures.Partial > 60, $"the frames were not drawn in part ({figures})");
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                var green = Over(greenHalf, Background);
+                // World (x, y) at 96 pixels a unit from the centre of 540 x 960.
+                Near(green, Pixel(img, -1.5f, 0));
+                Near(Over(Tint(blueHalf, new Rgba(255, 255, 0, 255)), green), Pixel(img, -0.5f, 0));
+                Near(Over(Tint(blueHalf, new Rgba(255, 255, 0, 255)), Background), Pixel(img, 0.5f, 0));
+                Near(Over(blueHalf, Background), Pixel(img, 0, 2.5f));
+                Near(Background, Pixel(img, 1.5f, 2.5f));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    static Rgba Pixel(Raylib_cs.Image img, float x, float y)
+    {
+        var c = Raylib.GetImageColor(img, (int)(270 + x * 96), (int)(480 - y * 96));
+        return new Rgba(c.R, c.G, c.B, c.A);
+    }
+
+    /// <summary>A colour drawn with alpha over an opaque one.</summary>
+    static Rgba Over(Rgba top, Rgba under)
+    {
+        float a = top.A / 255f;
+        return new Rgba((byte)MathF.Round(top.R * a + under.R * (1 - a)), (byte)MathF.Round(top.G * a + under.G * (1 - a)),
+            (byte)MathF.Round(top.B * a + under.B * (1 - a)), 255);
+    }
+
+    static Rgba Tint(Rgba c, Rgba tint) => new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+
     static void Near(Rgba expected, Rgba actual, int tolerance = 6)
     {
         bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
