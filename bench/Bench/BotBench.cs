@@ -15,7 +15,8 @@ static class BotBench
         var decisions = new List<double>();
         var frames = new List<double>();
         long allocated = 0, frameCount = 0;
-        Play(level, 1, new List<double>(), new List<double>(), out _, out _); // let the runtime optimise first
+        // Let the runtime optimise the bot's code first (a few rounds: it is called once per shot).
+        for (int seed = 101; seed <= 106; seed++) Play(level, seed, new List<double>(), new List<double>(), out _, out _);
         int seeds = quick ? 12 : 30;
         for (int seed = 1; seed <= seeds; seed++)
         {

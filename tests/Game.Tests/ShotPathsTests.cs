@@ -223,6 +223,40 @@ public class ShotPathsTests
         RatesAsTheFloodDoes(board, rules);
     }
 
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void The_bot_looks_ahead_on_the_board_one_shot_on_as_the_predictor_does(int level, int seed, int shots)
+    {
+        // The look ahead takes an aim's landing over from the board now where nothing it depends on
+        // has changed; every landing must still be the predictor's own.
+        var board = BoardAfter(level, seed, shots);
+        var chooser = new ShotChooser(board);
+        chooser.Choose(1, 2, true, out _);
+        var aims = Fan(board);
+        var rules = new BotBoard(board.Capacity);
+        var ahead = new ShotBoard(board.Capacity);
+        Span<int> got = stackalloc int[Aims];
+        var cells = new HashSet<int>();
+        for (int i = 0; i < Aims; i++)
+        {
+            ShotPredictor.Predict(board, aims[i], out var p);
+            if (p.Outcome == ShotOutcome.TakesCell) cells.Add(p.Cell);
+        }
+        foreach (int cell in cells)
+            for (byte colour = 1; colour <= 5; colour++)
+            {
+                int n = chooser.LandingsAhead(cell, colour, got);
+                ahead.CopyFrom(board);
+                rules.Apply(ahead, cell, colour, out _);
+                for (int k = 0; k < n; k++)
+                {
+                    ShotPredictor.Predict(ahead, aims[3 * k], out var want);
+                    Assert.True((want.Outcome == ShotOutcome.TakesCell ? want.Cell : -1) == got[k],
+                        $"cell {cell} colour {colour} aim {3 * k}: predicted {want.Cell}, looked ahead {got[k]}");
+                }
+            }
+    }
+
     [Fact]
     public void Choosing_a_shot_allocates_nothing_once_the_fan_is_made()
     {

@@ -18,6 +18,8 @@ public sealed class AutoPlayer
 
     /// <summary>Frames the board must stay still before the bot looks at it.</summary>
     const int StillFrames = 3;
+    /// <summary>Flights of the aim fan made in a frame while the bot waits for its first shot.</summary>
+    const int WarmFlights = 100;
 
     readonly ShotBoard board = new();
     readonly ShotChooser chooser;
@@ -82,6 +84,8 @@ public sealed class AutoPlayer
         {
             case Phase.Watch:
                 CheckLanding();
+                // Work done while waiting anyway, not a frame of its own: the bot acts when it would.
+                if (!chooser.FanReady && board.Capture()) chooser.WarmUp(WarmFlights);
                 if (ClosePanel(rt, canvas)) return;
                 if (!Still(rt) || !Ready(ms)) return;
                 Decide(ms, allowSwap: !swapped);

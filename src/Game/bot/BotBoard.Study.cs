@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BubbleGame;
 
 // The quick answer for a board studied once: the bot rates dozens of cells on each board it looks
@@ -20,6 +22,7 @@ public sealed partial class BotBoard
     /// quickly until the board changes (a capture, a copy, a shot applied, or a caller's
     /// <see cref="ShotBoard.MarkCellsChanged"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Study(ShotBoard board)
     {
         studied = null;
@@ -72,6 +75,7 @@ public sealed partial class BotBoard
 
     // The effect from the study, or false when it does not apply (another board or state, a board
     // with balls that already hang from nothing, a cell taken, no colour).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Quick(ShotBoard board, int cell, byte colour, out ShotEffect e)
     {
         e = default;
@@ -124,6 +128,7 @@ public sealed partial class BotBoard
 
     // With the group gone, follows each ball beside it until it reaches a holder (or a ball known to
     // hang); the balls of a search that never does fall. Counts them into e; returns the coloured ones.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int FallAround(ShotBoard board, int g, ref ShotEffect e)
     {
         var cells = board.Cell;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BubbleGame;
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed partial class BotBoard
     static bool IsColour(byte code) => code is >= 1 and <= 5;
 
     /// <summary>The up to six neighbours of a cell; returns how many were written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Neighbours(int cell, int cellCount, Span<int> into)
     {
         int row = cell / Columns, col = cell % Columns, n = 0;
@@ -66,6 +69,7 @@ public sealed partial class BotBoard
     /// and the list of balls a flight can meet follows (the settled shot keeps its solid circle).
     /// True when the shot stays on the board: it is then the last of the board's balls.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Apply(ShotBoard board, int cell, byte colour, out ShotEffect e)
     {
         Run(board, cell, colour, true, out e);
@@ -94,6 +98,7 @@ public sealed partial class BotBoard
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Run(ShotBoard board, int cell, byte colour, bool commit, out ShotEffect e)
     {
         e = default;
@@ -179,6 +184,7 @@ public sealed partial class BotBoard
 
     /// <summary>The colour group the ball just put in <paramref name="cell"/> joins (into
     /// <see cref="group"/>), through same-coloured neighbours, and its own neighbours counted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Group(ShotBoard board, int cell, byte colour, ref ShotEffect e, Span<int> nb)
     {
         var cells = board.Cell;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine;
 
@@ -53,6 +54,11 @@ public sealed class ShotChooser
         runValue = new float[candidates];
         order = new int[candidates];
         clearSteps = new int[candidates];
+        known = new int[candidates];
+        knownHolder = new int[candidates];
+        knownStep = new int[candidates];
+        knownReach = new float[candidates];
+        knownStop = new Vector2[candidates];
         aims = new Vector2[candidates];
         paths = new ShotPaths(candidates);
         scratch = new ShotBoard(board.Capacity);
@@ -63,6 +69,12 @@ public sealed class ShotChooser
     readonly Vector2[] aims;
     readonly ShotPaths paths;
     readonly int[] clearSteps;
+    // What a board one shot on can take over from an aim's landing on this one: the cell, the cell
+    // of the ball touched, the step it was touched in, how far across the cell search reached, and
+    // where the flight stopped (see Unchanged).
+    readonly int[] known, knownHolder, knownStep;
+    readonly float[] knownReach;
+    readonly Vector2[] knownStop;
     Vector2 aimsFrom = new(float.NaN);
 
     /// <summary>The release point for an aim angle: on the ray from the launcher, inside the field.</summary>
@@ -77,26 +89,46 @@ public sealed class ShotChooser
         return p;
     }
 
+    void AimsFrom(Vector2 launcher)
+    {
+        if (launcher == aimsFrom) return;
+        for (int i = 0; i < candidates; i++) aims[i] = AimFor(launcher, MinAngle + i * AngleStep);
+        aimsFrom = launcher;
+    }
+
+    /// <summary>The flights of the aim fan are made for some field (a later field may still need its own).</summary>
+    public bool FanReady => paths.Ready;
+
+    /// <summary>Makes up to <paramref name="most"/> more flights of the aim fan for the field captured in
+    /// <see cref="Board"/>, ahead of the first choice: work a caller can spread over frames.</summary>
+    public void WarmUp(int most)
+    {
+        AimsFrom(Board.Launcher);
+        paths.Prepare(Board, aims, most);
+    }
+
     /// <summary>
     /// Chooses the shot for the board as captured in <see cref="Board"/>, with the waiting ball's
     /// colour <paramref name="current"/> and the next ball's <paramref name="next"/> (0 when none).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Choose(byte current, byte next, bool allowSwap, out BotChoice choice)
     {
         choice = default;
-        var launcher = Board.Launcher;
-        if (launcher != aimsFrom)
-        {
-            for (int i = 0; i < candidates; i++) aims[i] = AimFor(launcher, MinAngle + i * AngleStep);
-            aimsFrom = launcher;
-        }
+        AimsFrom(Board.Launcher);
         paths.Prepare(Board, aims);
         Rules.Study(Board);
         for (int i = 0; i < candidates; i++)
         {
-            paths.Predict(Board, i, 0, -1, out var p, out clearSteps[i]);
+            paths.Predict(Board, i, 0, -1, out var p, out clearSteps[i], out var trace);
             landing[i] = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
             unsure[i] = p.Bounced;
+            known[i] = p.Outcome == ShotOutcome.TakesCell && !p.Bounced && trace.Witness >= 0 ? p.Cell : -1;
+            if (known[i] < 0) continue;
+            knownHolder[i] = Board.BallCell[trace.Witness];
+            knownStep[i] = trace.ContactStep;
+            knownReach[i] = ShotPredictor.SearchReach(Board, trace.Radius) + 0.02f;
+            knownStop[i] = p.Stop;
         }
         FindRuns();
 
@@ -121,6 +153,7 @@ public sealed class ShotChooser
     readonly float[] runValue;
     readonly int[] order;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FindRuns()
     {
         runCount = 0;
@@ -144,6 +177,7 @@ public sealed class ShotChooser
 
     /// <summary>The best shot for a ball of <paramref name="colour"/>, looking one shot further with
     /// the ball after it (<paramref name="then"/>, 0 when unknown) for the most promising few.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Best(byte colour, byte then, out BotChoice best)
     {
         best = default;
@@ -192,18 +226,19 @@ public sealed class ShotChooser
     bool Wins(in ShotEffect e) => Board.Mode == ModeGame.Rounded && e.Remaining == 0;
 
     /// <summary>How well the ball after can do once this shot has been played (a coarser sweep).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float BestAfter(int cell, byte colour, byte then)
     {
         scratch.CopyFrom(Board);
         // The shot is the one ball the board after it has that this one had not.
         int added = ahead.Apply(scratch, cell, colour, out _) ? scratch.BallCount - 1 : -1;
         ahead.Study(scratch);
+        Vacated();
         float best = 0;
         int last = -2;
         for (int i = 0; i < candidates; i += LookaheadEvery)
         {
-            paths.Predict(scratch, i, clearSteps[i], added, out var p, out _);
-            int c = p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
+            int c = LandAhead(i, cell, added);
             if (c == last || c < 0) { last = c; continue; }
             last = c;
             ahead.Effect(scratch, c, then, out var e);
@@ -213,6 +248,70 @@ public sealed class ShotChooser
         return best;
     }
 
+    // The cell aim i takes on the board ahead, or -1.
+    int LandAhead(int i, int cell, int added)
+    {
+        if (Unchanged(i, cell, added)) return known[i];
+        paths.Predict(scratch, i, clearSteps[i], added, out var p, out _);
+        return p.Outcome == ShotOutcome.TakesCell ? p.Cell : -1;
+    }
+
+    /// <summary>Where each aim of the look-ahead fan lands (cell or -1) once a ball of
+    /// <paramref name="colour"/> has taken <paramref name="cell"/>, as the last <see cref="Choose"/> looked at it.</summary>
+    internal int LandingsAhead(int cell, byte colour, Span<int> into)
+    {
+        scratch.CopyFrom(Board);
+        int added = ahead.Apply(scratch, cell, colour, out _) ? scratch.BallCount - 1 : -1;
+        Vacated();
+        int n = 0;
+        for (int i = 0; i < candidates; i += LookaheadEvery) into[n++] = LandAhead(i, cell, added);
+        return n;
+    }
+
+    // The box round the cells the shot ahead emptied (popped or dropped), if any.
+    bool anyVacated;
+    Vector2 vacatedMin, vacatedMax;
+
+    void Vacated()
+    {
+        anyVacated = false;
+        vacatedMin = new Vector2(float.MaxValue);
+        vacatedMax = new Vector2(float.MinValue);
+        for (int i = 0; i < Board.CellCount; i++)
+        {
+            if (!BotBoard.Holds(Board.Cell[i]) || BotBoard.Holds(scratch.Cell[i])) continue;
+            anyVacated = true;
+            vacatedMin = Vector2.Min(vacatedMin, Board.CellPosition[i]);
+            vacatedMax = Vector2.Max(vacatedMax, Board.CellPosition[i]);
+        }
+    }
+
+    /// <summary>
+    /// Whether aim i lands on the board ahead (the shot in <paramref name="cell"/>, the ball
+    /// <paramref name="added"/> when it stayed) exactly as on the board now: the ball it touched is
+    /// still there, the added one is nowhere near its flight, the cell it took is still free, and no
+    /// emptied cell is within the cell search's reach of where it stops. Then nothing the flight or
+    /// the search looks at has changed.
+    /// </summary>
+    bool Unchanged(int i, int cell, int added)
+    {
+        int c = known[i];
+        if (c < 0 || c == cell) return false;
+        int holder = knownHolder[i];
+        if (holder >= 0 && !BotBoard.Holds(scratch.Cell[holder])) return false;
+        if (anyVacated)
+        {
+            var s = knownStop[i];
+            float r = knownReach[i];
+            if (s.X >= vacatedMin.X - r && s.X <= vacatedMax.X + r && s.Y >= vacatedMin.Y - r && s.Y <= vacatedMax.Y + r) return false;
+        }
+        return added < 0 || paths.FarFrom(i, scratch.BallPosition[added], knownStep[i] + 1, NearShot);
+    }
+
+    /// <summary>Beyond this distance from a step's start a ball can neither be touched by it nor met
+    /// by its motion (a step moves at most 0.4; a touch or an impact is within 0.75).</summary>
+    const float NearShot = 1.5f;
+
     /// <summary>First shots looked ahead from, and the weight of what the next ball can then do.</summary>
     public int Lookahead { get; set; } = 6;
     public const float LookaheadWeight = 0.7f, LookaheadStep = LookaheadEvery * AngleStep;
@@ -221,6 +320,7 @@ public sealed class ShotChooser
     // The rules for the board one shot ahead, with what they have worked out about it.
     readonly BotBoard ahead;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Rate(int cell, byte colour, out ShotEffect e)
     {
         if (cacheStamp[cell] == stamp)
@@ -242,6 +342,7 @@ public sealed class ShotChooser
     public const float TopWeight = 1f;
 
     /// <summary>How the bot rates a shot's effect.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(in ShotEffect e, ModeGame mode)
     {
         float v = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine;
 
@@ -100,6 +101,7 @@ public sealed class ShotBoard
 
     internal void ContentsChanged() => ContentVersion++;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SortCells()
     {
         if (sortedCellVersion == cellVersion && sortedCellCount == CellCount) return;
@@ -184,6 +186,7 @@ public sealed class ShotBoard
     /// <summary>Says the list of balls was edited (a caller that writes <see cref="BallPosition"/> itself).</summary>
     public void MarkBallsChanged() => version++;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SortBalls()
     {
         if (sortedVersion == version && sortedCount == BallCount) return;
@@ -262,6 +265,7 @@ public sealed class ShotBoard
     /// Reads the running round. Returns false (and leaves an empty board) when there is no board
     /// to read, before the builder has laid the cells or after the round has gone.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Capture()
     {
         CellCount = 0;
@@ -381,6 +385,7 @@ public sealed class ShotBoard
     static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     /// <summary>Copies another board into this one (same capacity or larger).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyFrom(ShotBoard other)
     {
         int n = other.CellCount;

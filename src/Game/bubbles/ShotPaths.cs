@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine;
 
@@ -43,6 +44,8 @@ public sealed class ShotPaths
     float[] highest;
     readonly bool[] cut;
     int used;
+    // Flights followed so far of a fan in the making, or -1.
+    int following = -1;
 
     bool made;
     Vector2 launcher, keptTop, keptTopHalf, topFor;
@@ -70,31 +73,51 @@ public sealed class ShotPaths
     /// <summary>How many aims the fan holds.</summary>
     public int Count => aims.Length;
 
-    /// <summary>Makes the fan for these release points on the board's field, unless it is made already.</summary>
-    public void Prepare(ShotBoard board, ReadOnlySpan<Vector2> aimPoints)
+    /// <summary>The fan is made and ready to predict with.</summary>
+    public bool Ready => made;
+
+    /// <summary>
+    /// Makes the fan for these release points on the board's field, unless it is made already. With
+    /// <paramref name="most"/>, follows at most that many flights now and the rest on later calls
+    /// (for the same field), so that the work can be spread over frames; true once the fan is ready.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Prepare(ShotBoard board, ReadOnlySpan<Vector2> aimPoints, int most = int.MaxValue)
     {
         bool hanging = board.Mode != ModeGame.Rounded;
-        if (made && SameField(board) && aimPoints.SequenceEqual(aims))
+        bool same = (made || following >= 0) && SameField(board) && aimPoints.SequenceEqual(aims);
+        // On a hanging board the kept flights serve any border up to the one they were cut at.
+        bool within = !hanging || board.TopHalf == keptTopHalf && board.TopCenter.X == keptTop.X && board.TopCenter.Y <= keptTop.Y;
+        if (made && same)
         {
-            if (!hanging || board.TopCenter == topFor && board.TopHalf == keptTopHalf) return;
+            if (!hanging || board.TopCenter == topFor && board.TopHalf == keptTopHalf) return true;
             // A border within the kept flights: find where each meets it now.
-            if (board.TopHalf == keptTopHalf && board.TopCenter.X == keptTop.X && board.TopCenter.Y <= keptTop.Y && FindTops(board)) return;
+            if (within && FindTops(board)) return true;
         }
-        aimPoints.CopyTo(aims);
-        launcher = board.Launcher;
-        keptTop = board.TopCenter + new Vector2(0, TopMargin);
-        keptTopHalf = board.TopHalf;
-        mode = board.Mode;
-        bottomLine = board.BottomLine;
-        topLine = board.TopLine;
-        wallLeft = board.WallLeft;
-        wallRight = board.WallRight;
-        shotRadius = board.ShotRadius;
-        shotHalf = board.ShotHalf;
-        used = 0;
-        for (int k = 0; k < aims.Length; k++) used = Follow(board, k, used, hanging);
+        if (!(same && within && following >= 0))
+        {
+            aimPoints.CopyTo(aims);
+            launcher = board.Launcher;
+            keptTop = board.TopCenter + new Vector2(0, TopMargin);
+            keptTopHalf = board.TopHalf;
+            mode = board.Mode;
+            bottomLine = board.BottomLine;
+            topLine = board.TopLine;
+            wallLeft = board.WallLeft;
+            wallRight = board.WallRight;
+            shotRadius = board.ShotRadius;
+            shotHalf = board.ShotHalf;
+            used = 0;
+            following = 0;
+            made = false;
+        }
+        int until = (int)Math.Min(aims.Length, (long)following + Math.Max(1, most));
+        for (int k = following; k < until; k++) used = Follow(board, k, used, hanging);
+        following = until;
+        if (following < aims.Length) return false;
+        following = -1;
         made = true;
-        if (!hanging) return;
+        if (!hanging) return true;
         if (!FindTops(board))
         {
             // A flight cut at the kept border that never meets today's: follow it the whole way.
@@ -102,6 +125,7 @@ public sealed class ShotPaths
                 if (launched[k] && cut[k] && topStep[k] < 0) used = Follow(board, k, used, false);
             FindTops(board);
         }
+        return true;
     }
 
     /// <summary>The board's field is the one the fan was made for (on a hanging board, the top
@@ -112,6 +136,7 @@ public sealed class ShotPaths
 
     // Where each flight first meets the board's top border, or false when one does not within
     // what is kept of it while it was cut short there.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool FindTops(ShotBoard board)
     {
         topFor = board.TopCenter;
@@ -132,6 +157,7 @@ public sealed class ShotPaths
 
     // The flight of aim k, step by step as the predictor moves it, up to where it falls out, runs out
     // of time, or (when cutAtTop) one step past touching the kept top border.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Follow(ShotBoard board, int k, int o, bool cutAtTop)
     {
         offset[k] = o;
@@ -198,8 +224,16 @@ public sealed class ShotPaths
     /// or -1) can meet the flight; <paramref name="clear"/> says how many first steps met none of
     /// the board's balls, for a later board built from this one.
     /// </summary>
-    public void Predict(ShotBoard board, int k, int clearBefore, int extra, out ShotPrediction r, out int clear)
+    public void Predict(ShotBoard board, int k, int clearBefore, int extra, out ShotPrediction r, out int clear) =>
+        Predict(board, k, clearBefore, extra, out r, out clear, out _);
+
+    /// <summary>The same, with how the prediction came about.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Predict(ShotBoard board, int k, int clearBefore, int extra, out ShotPrediction r, out int clear, out ShotTrace trace)
     {
+        trace = default;
+        trace.ContactStep = -1;
+        trace.Witness = -1;
         r = default;
         r.Cell = -1;
         r.Start = board.Launcher;
@@ -253,17 +287,22 @@ public sealed class ShotPaths
                 r.Stop = p;
                 r.Steps = s + 1;
                 Walls(ref r, k, walls);
-                ShotPredictor.TakeCell(board, ref r);
+                ShotPredictor.TakeCell(board, ref r, out trace.Radius);
                 return;
             }
             var m = position[o + s + 1];
-            bool touches = m.Y >= lowest - 1f && (s < clearBefore
-                ? extra >= 0 && ShotPredictor.TouchesBall(board, extra, m, reach2, cos, sin, turnCos, turnSin)
-                : ShotPredictor.TouchesBall(board, m));
-            if (touches)
+            int touched = -1;
+            if (m.Y >= lowest - 1f)
+            {
+                if (s >= clearBefore) touched = ShotPredictor.TouchingBall(board, m);
+                else if (extra >= 0 && ShotPredictor.TouchesBall(board, extra, m, reach2, cos, sin, turnCos, turnSin)) touched = extra;
+            }
+            if (touched >= 0)
             {
                 contactAt = s;
                 clear = s;
+                trace.ContactStep = s;
+                trace.Witness = touched;
             }
             else if (s == top)
             {
@@ -275,7 +314,22 @@ public sealed class ShotPaths
         ShotPredictor.Fell(ref r, position[o + n], fellStep[k]);
     }
 
+    /// <summary>Whether aim <paramref name="k"/>'s flight, up to the start of step <paramref name="last"/>,
+    /// stays farther than <paramref name="distance"/> from <paramref name="point"/>.</summary>
+    internal bool FarFrom(int k, Vector2 point, int last, float distance)
+    {
+        int o = offset[k], n = stored[k];
+        if (last > n) last = n;
+        float d2 = distance * distance;
+        if (Vector2.DistanceSquared(position[o], point) <= d2) return false;
+        // Up to the first step that reaches within that distance below it, the flight is lower.
+        for (int s = Math.Max(1, FirstReaching(o, n, point.Y - distance)); s <= last; s++)
+            if (Vector2.DistanceSquared(position[o + s], point) <= d2) return false;
+        return true;
+    }
+
     // The first of n steps from o whose flight has reached the height y by its end (n when none has).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int FirstReaching(int o, int n, float y)
     {
         int a = 0, b = n;
