@@ -14,15 +14,16 @@ static class BotBench
     {
         var decisions = new List<double>();
         var frames = new List<double>();
-        long allocated = 0, frameCount = 0;
+        long allocated = 0, frameCount = 0, setUp = 0;
         // Let the runtime optimise the bot's code first (a few rounds: it is called once per shot).
-        for (int seed = 101; seed <= 106; seed++) Play(level, seed, new List<double>(), new List<double>(), out _, out _);
+        for (int seed = 101; seed <= 106; seed++) Play(level, seed, new List<double>(), new List<double>(), out _, out _, out _);
         int seeds = quick ? 12 : 30;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            Play(level, seed, decisions, frames, out long bytes, out long count);
+            Play(level, seed, decisions, frames, out long bytes, out long count, out long first);
             allocated += bytes;
             frameCount += count;
+            setUp += first;
         }
         string Spread(List<double> v)
         {
@@ -32,10 +33,11 @@ static class BotBench
         }
         report($"bot: decision on level {level}, p50/p99/max (us, {decisions.Count} shots)", Spread(decisions));
         report($"bot: work before a frame on level {level}, p50/p99/max (us, {frames.Count} frames)", Spread(frames));
-        report("bot: allocation of its work (bytes/frame)", (allocated / Math.Max(1, frameCount)).ToString(CultureInfo.InvariantCulture));
+        report("bot: allocation of its work once a round's first shot is fired (bytes/frame)", (allocated / Math.Max(1, frameCount)).ToString(CultureInfo.InvariantCulture));
+        report("bot: allocation up to a round's first shot, its aim fan made (bytes/round)", (setUp / seeds).ToString(CultureInfo.InvariantCulture));
     }
 
-    static void Play(int level, int seed, List<double> decisions, List<double> frames, out long allocated, out long count)
+    static void Play(int level, int seed, List<double> decisions, List<double> frames, out long allocated, out long count, out long setUp)
     {
         LevelData.ResetToStartValues();
         using var rt = new Runtime(new RuntimeOptions { Seed = seed });
@@ -44,7 +46,7 @@ static class BotBench
         rt.Scenes.LoadNow("game");
         var host = new HeadlessHost(rt);
         var bot = new AutoPlayer();
-        long bytes = 0, n = 0;
+        long bytes = 0, n = 0, first = 0;
         host.BeforeFrame = r =>
         {
             long decided = bot.DecisionTicks;
@@ -52,13 +54,18 @@ static class BotBench
             long t0 = Stopwatch.GetTimestamp();
             bot.BeforeFrame(r);
             double us = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            n++;
+            if (bot.Shots == 0) first += GC.GetAllocatedBytesForCurrentThread() - before;
+            else
+            {
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                n++;
+            }
             frames.Add(us);
             if (bot.DecisionTicks != decided) decisions.Add(us);
         };
         for (long f = 0; f < BotRound.MaxFrames && !bot.Finished && !rt.App.QuitRequested; f++) host.Step();
         allocated = bytes;
         count = n;
+        setUp = first;
     }
 }

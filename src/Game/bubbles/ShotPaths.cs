@@ -27,7 +27,7 @@ public sealed class ShotPaths
     /// <summary>How far above the top border the flights are kept.</summary>
     const float TopMargin = 3f;
     /// <summary>Stored steps per aim the space is first sized for (a flight to a tall board's top).</summary>
-    const int UsualSteps = 96;
+    const int UsualSteps = 160;
 
     readonly Vector2[] aims;
     readonly bool[] launched;
