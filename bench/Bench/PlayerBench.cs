@@ -13,7 +13,7 @@ using System.Text.Json;
 /// (BENCH_GAME=PATH measures the game executable at PATH instead.)
 /// Needs Xvfb for the window figures (skipped, and said so, without it).
 /// </summary>
-static class PlayerBench
+static partial class PlayerBench
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

@@ -8,8 +8,14 @@ using Engine;
 // Each figure is the median of several runs, in microseconds per frame (or per operation).
 // With "player": what a player meets, measured on the built game (see PlayerBench).
 // With "bot": only the bot's work before each frame on the densest level (see BotBench).
+// With "editor": the editor's frames with its check running in the background and without.
 
 bool quick = args.Contains("quick");
+if (args.Contains("editor"))
+{
+    PlayerBench.RunEditor(quick, (name, value) => Console.WriteLine($"{name,-78} {value}"));
+    return;
+}
 if (args.Contains("player"))
 {
     PlayerBench.Run(quick, DensestLevel(), (name, value) => Console.WriteLine($"{name,-78} {value}"));
