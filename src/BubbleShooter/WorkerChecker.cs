@@ -8,7 +8,8 @@ namespace BubbleShooter;
 /// <summary>
 /// The editor's check in worker processes of this executable, started as the level check starts
 /// them: "--headless --autoplay --level-file F --seeds K", one result line per round. A cancelled
-/// check ends its worker at once; the level file lives only as long as the worker.
+/// check ends its worker at once; the level file lives only as long as the worker. Workers run at
+/// a lower priority than the game, so that the check in the background leaves the window its frames.
 /// </summary>
 public sealed class WorkerChecker : ILevelChecker
 {
@@ -42,6 +43,10 @@ public sealed class WorkerChecker : ILevelChecker
                 psi.ArgumentList.Add(a);
             psi.Environment.Remove("DISPLAY");
             using var p = Process.Start(psi) ?? throw new IOException("cannot start a worker");
+            // The player is looking at the editor, not at the worker: on a busy machine the window's
+            // frames come first. A worker that already ended, or a system that refuses, plays as it is.
+            try { p.PriorityClass = ProcessPriorityClass.BelowNormal; }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
             using var stop = cancel.Register(() => { try { p.Kill(true); } catch (InvalidOperationException) { } });
             var err = p.StandardError.ReadToEndAsync(CancellationToken.None);
             string? line;
