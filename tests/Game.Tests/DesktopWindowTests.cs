@@ -183,4 +183,54 @@ public class DesktopWindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [XdotoolFact]
+    public void In_the_editor_number_keys_the_right_button_and_ctrl_z_and_ctrl_y_reach_the_game()
+    {
+        var dir = Directory.CreateTempSubdirectory("bubble-window-").FullName;
+        try
+        {
+            var state = Path.Combine(dir, "s.json");
+            var (code, err) = RunWindow($"--settings {dir} --scene editor --frames 2100 --state {state}", id =>
+            {
+                Thread.Sleep(1500);
+                var g = Geometry(id);
+                // A cell's centre in the window: world units through the editor's camera (7.1 units
+                // above the middle of the 540 x 960 screen), then scaled to the window.
+                void Over(int row, int col)
+                {
+                    var w = BubbleGame.LevelEditor.CellCentre(row, col, 0);
+                    double px = 270 + w.X * 480 / 7.1, py = 480 - w.Y * 480 / 7.1;
+                    Xdo("mousemove", "--window", id, ((int)(g["WIDTH"] * px / 540)).ToString(), ((int)(g["HEIGHT"] * py / 960)).ToString());
+                    Thread.Sleep(300);
+                }
+                Over(0, 0);
+                Xdo("key", "3");           // brush: red
+                Thread.Sleep(400);
+                Xdo("click", "1");         // paints (0, 0)
+                Over(0, 1);
+                Xdo("click", "1");         // paints (0, 1)
+                Over(2, 2);
+                Xdo("key", "KP_5");        // the keypad's digits pick too: yellow
+                Thread.Sleep(400);
+                Xdo("click", "1");         // paints (2, 2)
+                Over(0, 1);
+                Xdo("click", "3");         // the right button, pressed and released between two frames: erases (0, 1)
+                Thread.Sleep(400);
+                foreach (var k in new[] { "ctrl+z", "ctrl+z", "ctrl+z", "ctrl+y" })
+                {
+                    Xdo("key", k);         // undo the erase, the yellow ball, (0, 1); redo (0, 1)
+                    Thread.Sleep(400);
+                }
+            });
+            Assert.True(code == 0, err);
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            var editor = doc.RootElement.GetProperty("editor");
+            var cells = editor.GetProperty("cells").EnumerateArray()
+                .Select(c => (c.GetProperty("row").GetInt32(), c.GetProperty("col").GetInt32(), c.GetProperty("code").GetInt32())).ToList();
+            Assert.Equal([(0, 0, 3), (0, 1, 3)], cells);
+            Assert.Equal(5, editor.GetProperty("brush").GetInt32());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

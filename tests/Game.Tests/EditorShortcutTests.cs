@@ -41,6 +41,7 @@ public sealed class EditorShortcutTests
     [InlineData("10 key Ctrl+Z", 1, "00000000000")]
     [InlineData("10 key Ctrl+Z\n12 key Ctrl+Y", 1, "11100000000")]
     [InlineData("10 keydown Ctrl\n14 key Z\n18 keyup Ctrl", 1, "00000000000")] // Ctrl held over frames
+    [InlineData("10 keydown Ctrl\n14 key Z\n14 keyup Ctrl", 1, "00000000000")] // Ctrl let go in the frame of the Z
     [InlineData("10 key Z\n12 key Y", 1, "11100000000")]                 // without Ctrl, letters do nothing
     [InlineData("10 key Ctrl+Digit3", 1, "11100000000")]                // a number with Ctrl picks no brush
     [InlineData("10 key Ctrl+Z\n12 key Ctrl+Z\n14 key Ctrl+Y\n16 key Ctrl+Y\n18 key Ctrl+Y", 1, "11100000000")]

@@ -66,6 +66,8 @@ public sealed class InputState
 
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
+    /// <summary>The key went up this frame (it may have gone down this frame too, or long before).</summary>
+    public bool KeyReleased(Key k) => releasedThisFrame.Contains(k);
 
     /// <summary>Hears every report a host makes, as it makes it (a recorder of the run listens here).</summary>
     public event Action<InputReport>? Reported;

@@ -16,8 +16,9 @@ public sealed partial class LevelEditor
     /// <summary>Ctrl+Z undoes, Ctrl+Y redoes, Ctrl+S saves; a number key alone picks a brush.</summary>
     void HandleShortcuts(InputState input)
     {
-        // A tap of Ctrl+Z may press and release Ctrl within one frame, so "pressed" counts as held.
-        bool ctrl = input.KeyHeld(Key.Ctrl) || input.KeyPressed(Key.Ctrl);
+        // A quick Ctrl+Z may press and let go of Ctrl within the frame that has the Z, or let go of
+        // it in that frame after holding it for several: Ctrl counts if it was down at any time.
+        bool ctrl = input.KeyHeld(Key.Ctrl) || input.KeyPressed(Key.Ctrl) || input.KeyReleased(Key.Ctrl);
         if (ctrl)
         {
             if (input.KeyPressed(Key.Z)) { StopStrokes(); Model.Undo(); }
