@@ -191,4 +191,19 @@ public sealed class EditorSceneTests
         Assert.True(r.Until(() => r.Rt.Scenes.Active == "editor" && LevelEditor.Instance is not null, 300));
         Assert.Equal(1, Level[0, 5]);
     }
+
+    [Fact]
+    public void The_banner_stays_away_from_the_message_line_in_the_editor_and_comes_back_in_a_round()
+    {
+        using var r = Round.Start(scene: "menu", stored: s => s.SetInt("Lauched", 1));
+        r.Frames(2);
+        Assert.NotNull(LocalAdProvider.Instance.ShownBanner);
+        r.Rt.Scenes.LoadNow("editor");
+        r.Frames(2);
+        Assert.Null(LocalAdProvider.Instance.ShownBanner);
+        Assert.Equal(Vector3.Zero, r.Find("Ads").Find("Banner")!.LocalScale);
+        r.Rt.Scenes.LoadNow("game");
+        r.Frames(2);
+        Assert.NotNull(LocalAdProvider.Instance.ShownBanner);
+    }
 }

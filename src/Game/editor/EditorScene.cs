@@ -38,6 +38,8 @@ public static class EditorScene
         BuildTop(canvas, editor);
         BuildBottom(canvas, editor);
         canvas.Add<BackKey>(b => b.action = () => BackKey.CloseTopPopupOr(Leave));
+        // The banner's place at the bottom is the message line's: the editor hides it, as the map does.
+        new SceneObject("hidden_banner").Add<hidden_banner>();
         SceneFlow.BuildOverlay();
 
         LevelEditor.Session ??= new LevelEditModel();
