@@ -121,9 +121,12 @@ public static class Program
         // A replay plays back only on the level text it was recorded on.
         int roundLevel = Math.Max(1, settings.GetInt("OpenLevel", 1));
         string digest = Replay.DigestOf(levelText ?? rt.Resources.LoadText("Levels/" + roundLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? "");
-        if (replay is not null && replay.Digest != digest)
+        // ... and every level it went on to play (a run from the menu may pick another on the map).
+        int changed = replay is null ? 0 : replay.Digest != digest ? replay.Level
+            : replay.Played.FirstOrDefault(p => Replay.DigestOf(LevelData.LoadLevelText(p.Level) ?? "") != p.Digest).Level;
+        if (changed != 0)
         {
-            Console.Error.WriteLine($"BubbleShooter: replay '{SafeText.Excerpt(o.ReplayFile)}': the text of level {replay.Level} has changed since it was recorded");
+            Console.Error.WriteLine($"BubbleShooter: replay '{SafeText.Excerpt(o.ReplayFile)}': the text of level {changed} has changed since it was recorded");
             return 2;
         }
         var recording = o.RecordFile is null ? null : new Replay { Level = roundLevel, Seed = o.Seed, Scene = o.Scene, Digest = digest, Dev = o.Dev };
@@ -134,7 +137,18 @@ public static class Program
         if (o.StatsFile is not null) rt.Stats = new FrameStats();
         var bot = o.Autoplay ? new AutoPlayer() : null;
         // What plays the game besides the host's own input: a replay's reports, then the bot.
-        Action<Runtime>? beforeFrame = replay is null && bot is null ? null : r => { replay?.Apply(r); bot?.BeforeFrame(r); };
+        // A recording names each round it sees begin with the text that round reads.
+        mainscript? seen = null;
+        void NoteRound()
+        {
+            if (mainscript.Instance is not { Exists: true } ms || ReferenceEquals(ms, seen) || ms.currentLevel < 1) return;
+            // An editor's test round plays the text being edited: not a level text a replay can check.
+            if (!ReferenceEquals(LevelData.LevelFileOverride, levelText)) return;
+            seen = ms;
+            recording!.NotePlayed(ms.currentLevel, Replay.DigestOf(LevelData.LoadLevelText(ms.currentLevel) ?? ""));
+        }
+        Action<Runtime>? beforeFrame = replay is null && bot is null && recording is null ? null
+            : r => { if (recording is not null) NoteRound(); replay?.Apply(r); bot?.BeforeFrame(r); };
         int code = 0;
         if (o.Headless)
         {

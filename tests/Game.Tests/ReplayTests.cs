@@ -48,6 +48,29 @@ public class ReplayTests
         Assert.True(code == 0, err);
     }
 
+    [Fact]
+    public void A_run_from_the_menu_is_tied_to_the_level_it_played_not_the_one_open_at_its_start()
+    {
+        // Level 2 is open when the run starts; the player picks level 1 on the map and plays it.
+        var rec = Exe.Temp("menu.replay");
+        var script = Exe.Temp("menu.script");
+        File.WriteAllText(script, "10 click PlayMain\n30 click Levels/Level1\n70 click MenuPlay/Play\n");
+        var (code, _, err) = Exe.Run($"--headless --scene menu --level 2 --frames 400 --input {script} --record {rec}");
+        Assert.True(code == 0, err);
+        string Text(int level) => new StreamReader(typeof(BubbleGame.GameBoot).Assembly.GetManifestResourceStream($"Levels.{level}.txt")!).ReadToEnd();
+        Assert.Contains($"played 1 {Replay.DigestOf(Text(1))}", File.ReadAllLines(rec));
+
+        // Level 2's text unchanged, level 1's not what was played: the replay says so about level 1.
+        var other = Path.Combine(Path.GetDirectoryName(rec)!, "2.txt");
+        File.WriteAllText(other, Text(2));
+        (code, _, err) = Exe.Run($"--headless --replay {rec} --level-file {other}");
+        Assert.Equal(2, code);
+        Assert.Contains("the text of level 1 has changed since it was recorded", err);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        (code, _, err) = Exe.Run($"--headless --replay {rec}");
+        Assert.True(code == 0, err);
+    }
+
     [Theory]
     [InlineData("not a replay\n", "not a replay")]
     [InlineData("# BubbleShooter replay 1\nlevel 3\nseed 1\n", "needs level, seed and digest")]

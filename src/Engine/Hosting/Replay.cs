@@ -16,10 +16,14 @@ namespace Engine;
 /// scene game
 /// digest 5d41402abc4b2a76
 /// frames 4120
+/// played 12 5d41402abc4b2a76
 /// 95 press 270 402.5
 /// 97 release 270 402.5
 /// </code>
-/// Recording listens to <see cref="InputState.Reported"/>; nothing is kept but the reports.
+/// Recording listens to <see cref="InputState.Reported"/>; nothing is kept but the reports. A run
+/// that begins at the menu may play other levels than the one open at its start: each round played
+/// is named with its own level text's digest ("played" lines), so that a replay can tell when any
+/// of them has changed.
 /// </summary>
 public sealed class Replay
 {
@@ -36,6 +40,15 @@ public sealed class Replay
 
     readonly List<(long Frame, InputReport Report)> events = new();
     public IReadOnlyList<(long Frame, InputReport Report)> Events => events;
+    readonly List<(int Level, string Digest)> played = new();
+    /// <summary>The levels whose rounds the run played, each with its text's digest, in order.</summary>
+    public IReadOnlyList<(int Level, string Digest)> Played => played;
+
+    /// <summary>Notes a round of <paramref name="level"/> begun on the text of that digest (once for each pair).</summary>
+    public void NotePlayed(int level, string digest)
+    {
+        if (!played.Contains((level, digest))) played.Add((level, digest));
+    }
     int next;
 
     /// <summary>The digest that ties a replay to its level text (any change to the text changes it).</summary>
@@ -56,6 +69,7 @@ public sealed class Replay
         var ci = CultureInfo.InvariantCulture;
         sb.Append(Magic).Append('\n');
         sb.Append(ci, $"level {Level}\nseed {Seed}\nscene {Scene}\ndigest {Digest}\nframes {Frames}\n");
+        foreach (var (level, digest) in played) sb.Append(ci, $"played {level} {digest}\n");
         if (Dev) sb.Append("dev\n");
         foreach (var (f, r) in events)
         {
@@ -109,6 +123,7 @@ public sealed class Replay
                 case "digest" when parts.Length == 2: r.Digest = parts[1]; digest = true; continue;
                 case "frames" when parts.Length == 2: r.Frames = Num(parts[1], 0, 100_000_000); continue;
                 case "dev" when parts.Length == 1: r.Dev = true; continue;
+                case "played" when parts.Length == 3: r.NotePlayed((int)Num(parts[1], 1, 9999), parts[2]); continue;
             }
             long frame = Num(parts[0], 1, 100_000_000);
             if (r.events.Count > 0 && frame < r.events[^1].Frame) throw Bad("frames go forward");
