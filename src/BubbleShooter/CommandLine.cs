@@ -104,7 +104,7 @@ public static class CommandLine
                     var wh = wv.Split('x');
                     if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int whh) || ww < 135 || whh < 135 || ww > 16384 || whh > 16384)
-                        throw new UsageException($"option --window needs a size such as 1280x720 (135 to 16384 pixels a side), not '{wv}'");
+                        throw new UsageException($"option --window needs a size such as 1280x720 (135 to 16384 pixels a side), not '{SafeText.Excerpt(wv)}'");
                     o = o with { Window = (ww, whh) };
                     break;
                 case "--help" or "-h": o = o with { Help = true }; break;

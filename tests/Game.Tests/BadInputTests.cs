@@ -26,6 +26,8 @@ public class BadInputTests
     [InlineData("--\u001b]0;title\u0007", "unknown option '--\\x1B]0;title\\x07'")]
     [InlineData("--frames 99999999999999999999999999999999999999999999999999999999999999999999999999999", "needs a whole number from 1 to 100000000, not '9999")]
     [InlineData("--headless --input /", "cannot read input script '/': it is a folder")]
+    [InlineData("--window 99999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999x960", "option --window needs a size such as 1280x720 (135 to 16384 pixels a side), not '9999")]
+    [InlineData("--window \"12\u001b[31mx960\"", "not '12\\x1B[31mx960'")]
     public void A_bad_command_line_exits_2_with_one_clean_line(string args, string message)
     {
         var (code, stdout, err) = Exe.Run(args, timeoutMs: 60_000);
