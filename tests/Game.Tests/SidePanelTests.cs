@@ -149,4 +149,36 @@ public sealed class SidePanelTests
         Assert.Equal(compa_select.Selected, panel.Find("bt_0")!.Get<UiButton>()!.Color);
         Assert.Equal(compa_select.Unselected, panel.Find("bt_3")!.Get<UiButton>()!.Color);
     }
+
+    /// <summary>Opens a popup of the start screen: a click on PATH, or the back key for "Escape".</summary>
+    static void Open(Round r, string how)
+    {
+        if (how == "Escape")
+        {
+            r.Rt.Input.Tap(Key.Escape);
+            r.Frames(1);
+        }
+        else Assert.True(r.Click(how));
+        r.Frames(30);
+    }
+
+    [Theory]
+    [InlineData("Buttons/Info")]
+    [InlineData("Settings")]
+    [InlineData("Escape")]
+    [InlineData("Companion")]
+    public void An_open_popup_covers_every_button_of_the_start_screen(string opener)
+    {
+        using var r = Menu();
+        Open(r, opener);
+        foreach (var path in new[] { "PlayMain", "Editor", "Buttons/Info", "Settings", "Privacy", "Companion" })
+        {
+            var button = r.Canvas(path).Get<UiButton>()!;
+            Assert.False(ReferenceEquals(r.Rt.Ui.TopWidgetAt(button.ScreenCenter), button), $"{path} still takes clicks over the popup opened by {opener}");
+        }
+        // A click there opens nothing on top of the popup.
+        r.Click("Companion");
+        r.Frames(30);
+        if (opener != "Companion") Assert.False(Shown(r, "compa_select"));
+    }
 }

@@ -58,8 +58,10 @@ public static class MenuScene
         // At the top: the bottom line is the advertising card's.
         UiKit.Text(canvas, "Version", new Vector2(0, 458), "version " + GameVersion.Text, 16, Rgba.Hex(0xBFD4FF, 190), 300);
 
-        MenuKit.HelpPanel(canvas);
+        // Every button of the screen comes before the popups, so an open popup covers them all.
         MenuKit.Button(canvas, "Settings", new Vector2(0, -420), new Vector2(230, 70), ButtonStyle.Orange, "Settings", SoundPanel.Open, 28);
+        SidePanels.BuildButtons(canvas);
+        MenuKit.HelpPanel(canvas);
         SoundPanel.Build(canvas);
         // The back key closes the top popup, or else asks before leaving: the exit panel is one of the side panels.
         var exit = SidePanels.BuildMenu(rt, canvas);

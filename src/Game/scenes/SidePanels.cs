@@ -13,7 +13,22 @@ public static class SidePanels
 {
     public const int FruitLayer = 22;
 
-    /// <summary>Builds the panels; the exit panel's operations come back for the start screen's back key.</summary>
+    /// <summary>
+    /// The privacy link and the companion button. The start screen builds them with its other buttons,
+    /// before any popup, so that an open popup covers them.
+    /// </summary>
+    public static void BuildButtons(SceneObject canvas)
+    {
+        var privacy = UiKit.Node(canvas, "Privacy", new Vector2(190, -420));
+        var link = privacy.Add<poly>();
+        var privacyButton = privacy.Add<UiButton>(b => { b.Size = new Vector2(130, 34); b.Color = Rgba.Clear; });
+        privacyButton.Clicked += link.policy;
+        UiKit.Text(privacy, "Label", Vector2.Zero, "Privacy", 20, Rgba.Hex(0xDCE6FF), 130);
+
+        CompanionButton(canvas);
+    }
+
+    /// <summary>Builds the panels (after <see cref="BuildButtons"/>); the exit panel's operations come back for the start screen's back key.</summary>
     public static exit_panel BuildMenu(Runtime rt, SceneObject canvas)
     {
         var root = UiKit.Node(canvas, "SidePanels", Vector2.Zero);
@@ -36,16 +51,10 @@ public static class SidePanels
         for (int s = 0; s < 5; s++)
             UiKit.Image(ratePanel, "Star" + s, new Vector2(-120 + 60 * s, -40), new Vector2(52, 52), Art.Icon("star"), catches: false);
 
-        var privacy = UiKit.Node(canvas, "Privacy", new Vector2(190, -420));
-        var link = privacy.Add<poly>();
-        var privacyButton = privacy.Add<UiButton>(b => { b.Size = new Vector2(130, 34); b.Color = Rgba.Clear; });
-        privacyButton.Clicked += link.policy;
-        UiKit.Text(privacy, "Label", Vector2.Zero, "Privacy", 20, Rgba.Hex(0xDCE6FF), 130);
-
         // The start screen's own rating button goes too once the player has rated.
         canvas.Find("Buttons/Rate")?.Add<ratehidden>();
 
-        BuildCompanionPanel(rt, canvas);
+        BuildCompanionPanel(canvas, canvas.Find("Companion")!.Get<UiButton>()!);
         BuildFountain(rt);
         return exit;
     }
@@ -62,7 +71,16 @@ public static class SidePanels
         return root;
     }
 
-    static void BuildCompanionPanel(Runtime rt, SceneObject canvas)
+    /// <summary>The start screen's button that opens the companion panel, with the chosen companion's picture.</summary>
+    static UiButton CompanionButton(SceneObject canvas)
+    {
+        var open = UiKit.Button(canvas, "Companion", new Vector2(-212, -412), new Vector2(100, 100), Art.CompanionCard, () => { });
+        UiKit.Image(open.Object, "Picture", new Vector2(0, 8), new Vector2(74, 74), Art.CompanionIcon(StoredValues.InRange("compa", 0, 0, 5)), catches: false);
+        UiKit.Text(open.Object, "Label", new Vector2(0, -40), "Buddy", 17, Rgba.White, 100);
+        return open;
+    }
+
+    static void BuildCompanionPanel(SceneObject canvas, UiButton open)
     {
         var panel = UiKit.Node(canvas, "compa_select", Vector2.Zero);
         var select = panel.Add<compa_select>();
@@ -81,9 +99,7 @@ public static class SidePanels
         UiKit.Button(panel, "OK", new Vector2(0, -400), new Vector2(300, 110), Art.Button(ButtonStyle.Green), select.ok_bt, "OK", 48);
         panel.LocalScale = Vector3.Zero;
 
-        var open = UiKit.Button(canvas, "Companion", new Vector2(-212, -412), new Vector2(100, 100), Art.CompanionCard, select.change_bt);
-        UiKit.Image(open.Object, "Picture", new Vector2(0, 8), new Vector2(74, 74), Art.CompanionIcon(StoredValues.InRange("compa", 0, 0, 5)), catches: false);
-        UiKit.Text(open.Object, "Label", new Vector2(0, -40), "Buddy", 17, Rgba.White, 100);
+        open.Clicked += select.change_bt;
         // The start screen's picture of the chosen companion follows the choice.
         select.Chosen = k => open.Object.Find("Picture")!.Get<UiImage>()!.Image = Art.CompanionIcon(k);
     }
