@@ -41,6 +41,19 @@ static partial class PlayerBench
             var gc = headless.Last.GetProperty("gc");
             report("headless: collections gen0 / gen1 / gen2", $"{gc.GetProperty("gen0")} / {gc.GetProperty("gen1")} / {gc.GetProperty("gen2")}");
 
+            // A minute of the shipped level's own shots, every one of them counted: the frames of a
+            // shot are few against ten minutes of play, so this is where a slow shot shows in the p99.
+            var minute = Median(reps, _ => Stats(exe, work, $"--headless --scene game --level {densest} --seed 7 --frames 3400 --input {shots}", display: null));
+            ReportTimes(report, $"headless, 1 min on level {densest}, 26 shots: game work", minute, "gameWork");
+            report("headless, 1 min: bytes allocated per frame (mean) / most by one shot",
+                $"{minute.Last.GetProperty("allocatedBytes").GetProperty("perFrame").GetInt64()} / {minute.Last.GetProperty("allocatedBytes").GetProperty("perShotMax").GetInt64()}");
+
+            // Aiming held over a still board, moved once a second: the ghost ball's prediction.
+            string aim = Path.Combine(work, "aim.txt");
+            File.WriteAllText(aim, AimScript(40, 60));
+            var aiming = Median(reps, _ => Stats(exe, work, $"--headless --scene game --level {densest} --seed 7 --frames 2600 --input {aim}", display: null));
+            ReportTimes(report, $"headless, 40 s aiming on level {densest}: game work", aiming, "gameWork");
+
             var startHeadless = new List<double>();
             for (int i = 0; i < 5; i++) startHeadless.Add(WallSeconds(exe, "--headless --frames 1", null, work));
             report("start-up: whole --headless --frames 1 process (s, median of 5)", Median(startHeadless).ToString("F3", Inv));
@@ -183,6 +196,15 @@ static partial class PlayerBench
             string x = xs[i % xs.Length].ToString(Inv), y = (3.0f + 0.5f * (i % 3)).ToString(Inv);
             sb.Append(Inv, $"{f} press {x} {y}\n{f + 1} move {x} {y}\n{f + 3} release {x} {y}\n");
         }
+        return sb.ToString();
+    }
+
+    /// <summary>The pointer held down from frame 200 and moved across the board every <paramref name="every"/> frames.</summary>
+    static string AimScript(int moves, int every)
+    {
+        var sb = new StringBuilder("120 click PreTutorial/Close\n200 press 0.5 3\n");
+        for (int i = 0, f = 201; i < moves; i++, f += every)
+            sb.Append(Inv, $"{f} move {(-3 + 0.15f * i).ToString("F2", Inv)} 3\n");
         return sb.ToString();
     }
 
