@@ -136,4 +136,33 @@ public sealed class MyLevelsTests
         Assert.True(r.Canvas("MyLevels/Image/Row1/Star1").ActiveSelf);
         Assert.StartsWith("Vertical  best ", RowText(r, 1, "Info"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_of_the_players_own_shows_no_hint_of_the_shipped_level_whose_number_it_carries(bool fromMap)
+    {
+        // Level 1 has a hint; the round of the player's own level carries number 1 but is not level 1.
+        string dir = Folder(("mine.txt", Good));
+        using var r = fromMap ? Map(dir, s => s.SetInt("OpenLevel", 1)) : Round.Start(scene: "editor", level: 1);
+        if (fromMap)
+        {
+            r.Click("MyLevelsButton");
+            r.Frames(30);
+            Assert.True(r.Click("MyLevels/Image/Row1/Play"));
+        }
+        else
+        {
+            r.Frames(2);
+            for (int c = 0; c < 11; c++) LevelEditor.Instance!.Model.Paint(0, c, 1 + c % 2);
+            Assert.True(r.Click("Tools/Test"));
+        }
+        Assert.True(r.Until(() => r.Rt.Scenes.Active == "game" && mainscript.Instance is not null, 300));
+        Assert.Equal(1, mainscript.Instance!.currentLevel);
+        r.Until(() => r.State == GameState.PreTutorial, 400);
+        r.Click("PreTutorial/Close");
+        r.Frames(60);
+        Assert.False(r.Canvas("Tutorial").ActiveSelf);
+        Assert.Equal(GameState.Playing, r.State);
+    }
 }

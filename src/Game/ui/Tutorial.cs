@@ -27,7 +27,8 @@ public sealed class Tutorial : Behaviour
         // The controller is reached through the main camera: its own start step may come later.
         var ms = Camera2D.Main?.Object.Get<mainscript>();
         if (ms is null) return; // outside the round the panel keeps what it shows
-        int entry = EntryFor(ms.currentLevel);
+        // A level of the player's own carries a shipped level's number but not its hint.
+        int entry = EditorTrip.Active ? -1 : EntryFor(ms.currentLevel);
         if (entry >= 0 && entry < labels.Length)
         {
             if (label is not null) label.Text = labels[entry];
