@@ -122,4 +122,26 @@ public class PauseTests
         Assert.True(r.Until(() => r.State == GameState.Playing, 120));
         Assert.Equal(1f, r.Rt.Time.Scale);
     }
+
+    [Fact]
+    public void P_under_the_sound_settings_leaves_the_round_paused_until_they_close()
+    {
+        using var r = Round.Start(level: 9);
+        r.SkipIntro();
+        r.Rt.Input.Tap(Key.P);
+        r.Frames(30);
+        r.Click("Pause/Settings");
+        float now = r.Rt.Time.Now;
+        r.Rt.Input.Tap(Key.P);
+        r.Frames(60);
+        Assert.Equal(GameState.Pause, r.State);
+        Assert.Equal(now, r.Rt.Time.Now);
+        Assert.True(r.Canvas(SoundPanel.PanelName).ActiveInHierarchy);
+        Assert.True(r.Canvas("Pause").ActiveInHierarchy);
+
+        r.Click(SoundPanel.PanelName + "/Close");
+        r.Rt.Input.Tap(Key.P); // with the pause panel on top again, P resumes
+        Assert.True(r.Until(() => r.State == GameState.Playing, 120));
+        Assert.Equal(1f, r.Rt.Time.Scale);
+    }
 }

@@ -61,13 +61,29 @@ public sealed class PauseControl : Behaviour
         Apply();
     }
 
+    /// <summary>Whether a popup with a close button is open above the pause panel.</summary>
+    static bool PopupOverPanel()
+    {
+        var canvas = Runtime.Current.Scene.Find("Canvas");
+        if (canvas is null) return false;
+        for (int i = canvas.ChildCount - 1; i >= 0; i--)
+        {
+            var c = canvas.GetChild(i);
+            if (c.Name == PanelName) return false;
+            if (c.ActiveSelf && c.LocalScale.X != 0 && c.Find("Close")?.Get<UiButton>() is { IsActiveAndEnabled: true }) return true;
+        }
+        return false;
+    }
+
     static SceneObject? Panel() => Runtime.Current.Scene.Find("Canvas")?.Find(PanelName);
 
     public override void OnFrame()
     {
         if (Game.Input.KeyPressed(Key.P))
         {
-            if (IsPaused) Resume();
+            // A popup opened from the pause panel (the sound settings) closes first: resuming under
+            // it would play the round behind a panel that takes every click.
+            if (IsPaused) { if (!PopupOverPanel()) Resume(); }
             else Pause();
         }
         Apply();
