@@ -116,7 +116,7 @@ public sealed partial class RaylibHost
         var previousDraw = rt.Draw;
         try
         {
-            renderer = new RaylibRenderer(rt.ScreenWidth, rt.ScreenHeight, options.FontPath);
+            renderer = new RaylibRenderer(rt.ScreenWidth, rt.ScreenHeight, options.FontPath) { DrawInKeptWindow = options.DrawInKeptWindow };
             if (!renderer.IsReady)
             {
                 Console.Error.WriteLine("cannot open a window: the graphics driver cannot draw off screen");
@@ -130,7 +130,7 @@ public sealed partial class RaylibHost
             BeginInput();
 
             RunFrames();
-            LastRunFigures = new RenderFigures(renderer.FramesDrawn, renderer.PartialFrames, renderer.LayerPasses, renderer.LayerCopies);
+            LastRunFigures = new RenderFigures(renderer.FramesDrawn, renderer.PartialFrames, renderer.LayerPasses, renderer.LayerCopies, renderer.DrewInKeptWindow, renderer.TextsRasterised);
             if (options.RememberWindow) RememberWindow();
 
             // Asked for, a window of another shape than the virtual screen is shot whole, sides and all.
@@ -187,8 +187,8 @@ public sealed partial class RaylibHost
         }
     }
 
-    /// <summary>How the renderer drew a window run: frames drawn, of them drawn in part, layer passes, layer copies.</summary>
-    internal readonly record struct RenderFigures(long Drawn, long Partial, long LayerPasses, long LayerCopies);
+    /// <summary>How the renderer drew a window run: frames drawn, of them drawn in part, layer passes, layer copies, whether changed rectangles went straight into the window, texts rasterised.</summary>
+    internal readonly record struct RenderFigures(long Drawn, long Partial, long LayerPasses, long LayerCopies, bool KeptWindow, long TextsRasterised);
 
     /// <summary>The figures of the last window run in this process (tests look at them).</summary>
     internal static RenderFigures LastRunFigures { get; private set; }

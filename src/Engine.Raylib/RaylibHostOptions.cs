@@ -36,6 +36,8 @@ public sealed class RaylibHostOptions
     public string? FontPath { get; init; }
     /// <summary>Colour of the bars around the virtual screen when the window's shape differs from it.</summary>
     public Rgba BarColor { get; init; } = Rgba.Hex(0x0A0D14);
+    /// <summary>False: changed rectangles always go through the frame texture, even where the window keeps its pixels (tests take both ways).</summary>
+    internal bool DrawInKeptWindow { get; init; } = true;
 
     public bool UsesFixedTime => FixedTimeStep ?? (Script is not null || Frames is not null);
 }

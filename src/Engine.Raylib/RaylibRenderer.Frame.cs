@@ -10,13 +10,16 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// Puts the frame of <paramref name="list"/> in the window and swaps, or, when it would show
     /// exactly what the window already shows, only reads the input events: a still screen costs
-    /// next to nothing. A changed frame is drawn into the window's frame texture, only where it
-    /// changed when that can be told (see the regions part), at the letterbox's scale, and copied
-    /// to the window pixel for pixel. A resized, refocused or long unchanged window gets the copy
-    /// again, to repair what a window system may have lost meanwhile.
+    /// next to nothing. A changed frame is drawn only where it changed when that can be told (see
+    /// the regions part): straight into a window that keeps its pixels, else into the window's
+    /// frame texture at the letterbox's scale, copied to the window pixel for pixel. A resized,
+    /// refocused or long unchanged window is drawn again whole, to repair what a window system may
+    /// have lost meanwhile.
     /// </summary>
     public void Show(DrawList list, Letterbox box, Color bars)
     {
+        // Found out before the first frame: the trial's two frames leave nothing of a frame behind.
+        if (!hasShown) WindowKeepsItsPixels(bars);
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         bool focused = Raylib.IsWindowFocused();
         bool changed = !hasShown || !list.SameAs(shown);
@@ -25,22 +28,30 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.PollInputEvents();
             return;
         }
+        bool regionsOnly = false;
         if (changed)
         {
-            // A frame where only a little changed is drawn into the frame texture (only where it
-            // changed, once the texture holds the frame before) and copied; any other is drawn
-            // straight into the window, which costs no copy.
+            // A frame where only a little changed is drawn only where it changed: straight into
+            // a window that keeps its pixels, else into the frame texture (once that holds the
+            // frame before), which is then copied. Any other is drawn whole straight into the
+            // window, which costs no copy.
             cacheScale = box.Scale;
             PrepareTexts(list, cacheScale);
             bool comparable = hasShown && box == shownBox;
             bool small = comparable && FindChangedRegions(list, shown);
+            bool sameSides = ReferenceEquals(list.Backdrop, shown.Backdrop) && bars.Equals(shownBars);
             AgeItems(list, comparable);
             shown.CopyFrom(list);
             PlanLayers(box);
-            if (small)
+            layersOn = true;
+            if (small && sameSides && WindowKeepsItsPixels(bars))
+            {
+                regionsOnly = true;
+                frameValid = false;
+            }
+            else if (small)
             {
                 bool kept = EnsureFrameTexture(box);
-                layersOn = true;
                 DrawIntoFrame(shown, box.Scale, partial: kept && frameValid);
                 frameValid = true;
             }
@@ -54,8 +65,11 @@ internal sealed unsafe partial class RaylibRenderer
             PlanLayers(box);
         }
         layersOn = true;
+        // A window that keeps its pixels already holds this very frame: showing it again is enough.
+        bool again = !changed && box == shownBox && windowKept == true;
         Raylib.BeginDrawing();
-        DrawWindow(box, bars);
+        if (regionsOnly) DrawRegionsInWindow(box);
+        else if (!again) DrawWindow(box, bars);
         Raylib.EndDrawing();
         layersOn = false;
         hasShown = true;

@@ -235,17 +235,17 @@ internal sealed unsafe partial class RaylibRenderer
             }
             case DrawKind.Text:
             {
-                var c = TextOf(in item, screenSpace);
-                return c is null ? 0 : c.Width * c.Height / (c.Scale * c.Scale);
+                var c = TextOf(in item, screenSpace, out float ratio);
+                return c is null ? 0 : c.Width * c.Height * (ratio * ratio) / (c.Scale * c.Scale);
             }
             default:
                 return 0;
         }
     }
 
-    CachedText? TextOf(in DrawItem item, bool screenSpace) => screenSpace
-        ? CachedFor(item.Text, item.Size.Y, item.Align, item.Color, item.Outline, item.Size.X, cacheScale, create: false)
-        : CachedFor(item.Text, item.Size.Y * pixelsPerUnit, item.Align, item.Color, item.Outline, 0, cacheScale, create: false);
+    CachedText? TextOf(in DrawItem item, bool screenSpace, out float ratio) => screenSpace
+        ? CachedFor(item.Text, item.Size.Y, item.Align, item.Color, item.Outline, item.Size.X, cacheScale, create: false, out ratio)
+        : CachedFor(item.Text, item.Size.Y * pixelsPerUnit, item.Align, item.Color, item.Outline, 0, cacheScale, create: false, out ratio);
 
     void UseLayer(DrawList list, int c, Letterbox box)
     {

@@ -108,9 +108,9 @@ internal sealed unsafe partial class RaylibRenderer
                 float letters = screenSpace ? item.Size.Y : item.Size.Y * pixelsPerUnit;
                 if (string.IsNullOrEmpty(item.Text) || item.Color.A == 0 || !(letters >= 1f)) return true; // draws nothing
                 // Its block as its texture holds it; a text drawn glyph by glyph is not worth working out.
-                if (TextOf(in item, screenSpace) is not { } c) return false;
+                if (TextOf(in item, screenSpace, out float ratio) is not { } c) return false;
                 at = screenSpace ? item.Position : ToScreen(item.Position);
-                float k = 1f / c.Scale, ax = c.AnchorX * k, ay = c.AnchorY * k, tw = c.Width * k, th = c.Height * k;
+                float k = ratio / c.Scale, ax = c.AnchorX * k, ay = c.AnchorY * k, tw = c.Width * k, th = c.Height * k;
                 if ((screenSpace ? -item.Rotation : camRotation - item.Rotation) == 0)
                     return AddRect(at.X - ax, at.Y - ay, at.X - ax + tw, at.Y - ay + th);
                 float rx = Math.Max(ax, tw - ax), ry = Math.Max(ay, th - ay);

@@ -25,7 +25,10 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Writes the virtual screen as it was last drawn to a PNG file. Returns an error, or null.</summary>
     public string? SaveScreenshot(string path)
     {
-        // A window the size of the virtual screen saves the very pixels it showed.
+        // A window the size of the virtual screen saves the very pixels it showed: read back from
+        // a window that keeps them, else from the frame texture, else drawn once more.
+        if (hasShown && windowKept == true && shownBox.Scale == 1 && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+            return SaveImage(Raylib.LoadImageFromScreen(), path, flip: false);
         if (hasShown && frameValid && frameWidth == width && frameHeight == height)
             return SaveImage(Raylib.LoadImageFromTexture(frame.Texture), path, flip: true);
         if (hasShown && shownBox.Scale == 1 && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)

@@ -18,12 +18,19 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>What a cached text looks like; fading (the fill's alpha) is applied when it is drawn.</summary>
     readonly record struct TextKey(string Text, int HeightQ, Rgba Fill, Rgba Outline, TextAlign Align, int ScaleQ);
 
+    /// <summary>A text at any size: the last texture made for it is kept under this.</summary>
+    readonly record struct TextFamily(string Text, Rgba Fill, Rgba Outline, TextAlign Align, int ScaleQ);
+
+    /// <summary>How far (a share of its size) a resized text may be drawn from the texture of its size before.</summary>
+    const float ResizeTolerance = 0.06f;
+
     sealed class CachedText
     {
         public RenderTexture2D Target;
         public int Width, Height;     // of the drawn block inside the texture, in texture pixels
         public float AnchorX, AnchorY; // the text's anchor inside the texture, in texture pixels
         public float Scale;            // texture pixels per virtual pixel
+        public float LetterHeight;     // in virtual pixels, as rasterised
         public long LastUsed;
     }
 
@@ -33,6 +40,10 @@ internal sealed unsafe partial class RaylibRenderer
     readonly Dictionary<TextKey, CachedText> textCache = new();
     readonly Dictionary<(int, int), Stack<RenderTexture2D>> spareTextTargets = new();
     readonly List<TextKey> staleTexts = new();
+    readonly Dictionary<TextFamily, CachedText> lastOfFamily = new();
+
+    /// <summary>Texts drawn into a texture of their own since the window opened.</summary>
+    public long TextsRasterised { get; private set; }
     long textFrame;
     bool premultiplied;
     /// <summary>Texture pixels per virtual pixel for the frame being drawn (the window's letterbox scale).</summary>
@@ -47,13 +58,13 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < world.Length; i++)
         {
             ref readonly var it = ref world[i];
-            if (it.Kind == DrawKind.Text) CachedFor(it.Text, it.Size.Y * pixelsPerUnit, it.Align, it.Color, it.Outline, 0, scale, create: true);
+            if (it.Kind == DrawKind.Text) CachedFor(it.Text, it.Size.Y * pixelsPerUnit, it.Align, it.Color, it.Outline, 0, scale, create: true, out _);
         }
         var screen = list.Screen;
         for (int i = 0; i < screen.Length; i++)
         {
             ref readonly var it = ref screen[i];
-            if (it.Kind == DrawKind.Text) CachedFor(it.Text, it.Size.Y, it.Align, it.Color, it.Outline, it.Size.X, scale, create: true);
+            if (it.Kind == DrawKind.Text) CachedFor(it.Text, it.Size.Y, it.Align, it.Color, it.Outline, it.Size.X, scale, create: true, out _);
         }
         DropUnusedTexts();
     }
@@ -74,22 +85,41 @@ internal sealed unsafe partial class RaylibRenderer
         return letterHeight;
     }
 
-    CachedText? CachedFor(string? text, float letterHeight, TextAlign align, Rgba color, Rgba outline, float maxWidth, float scale, bool create)
+    /// <summary>
+    /// The texture of a text, made when <paramref name="create"/> allows; <paramref name="ratio"/> is
+    /// how much larger than its texture the text is to be drawn. A text whose size changes from
+    /// one frame to the next (a pulsing button's label) is drawn from the texture of the size it
+    /// had a moment ago while it stays within a few percent of it, rather than rasterised again
+    /// every frame.
+    /// </summary>
+    CachedText? CachedFor(string? text, float letterHeight, TextAlign align, Rgba color, Rgba outline, float maxWidth, float scale, bool create, out float ratio)
     {
+        ratio = 1;
         letterHeight = FittedHeight(text, letterHeight, color, maxWidth, out var run);
         if (letterHeight <= 0 || run is null || !(scale > 0)) return null;
-        var key = new TextKey(text!, (int)MathF.Round(letterHeight * 8), color with { A = 255 }, outline, align, (int)MathF.Round(scale * 64));
+        int scaleQ = (int)MathF.Round(scale * 64);
+        var key = new TextKey(text!, (int)MathF.Round(letterHeight * 8), color with { A = 255 }, outline, align, scaleQ);
         if (textCache.TryGetValue(key, out var cached))
         {
             cached.LastUsed = textFrame;
             return cached;
+        }
+        var family = new TextFamily(text!, color with { A = 255 }, outline, align, scaleQ);
+        if (lastOfFamily.TryGetValue(family, out var near) && textFrame - near.LastUsed <= 1
+            && MathF.Abs(letterHeight / near.LetterHeight - 1) <= ResizeTolerance)
+        {
+            near.LastUsed = textFrame;
+            ratio = letterHeight / near.LetterHeight;
+            return near;
         }
         if (!create) return null;
         cached = RasteriseText(run, letterHeight, align, color with { A = 255 }, outline, scale);
         if (cached is not null)
         {
             cached.LastUsed = textFrame;
+            cached.LetterHeight = letterHeight;
             textCache[key] = cached;
+            lastOfFamily[family] = cached;
         }
         return cached;
     }
@@ -136,6 +166,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        TextsRasterised++;
         return new CachedText
         {
             Target = target, Width = w, Height = h, Scale = scale,
@@ -166,6 +197,8 @@ internal sealed unsafe partial class RaylibRenderer
         {
             var c = textCache[key];
             textCache.Remove(key);
+            var family = new TextFamily(key.Text, key.Fill, key.Outline, key.Align, key.ScaleQ);
+            if (lastOfFamily.TryGetValue(family, out var last) && ReferenceEquals(last, c)) lastOfFamily.Remove(family);
             var size = (c.Target.Texture.Width, c.Target.Texture.Height);
             if (!spareTextTargets.TryGetValue(size, out var spares)) spareTextTargets[size] = spares = new Stack<RenderTexture2D>();
             if (spares.Count < 8) spares.Push(c.Target);
@@ -177,10 +210,10 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Draws a cached text; false when it has no texture (then it is drawn glyph by glyph).</summary>
     bool DrawCachedText(string? text, Vector2 at, float letterHeight, float rotation, TextAlign align, Rgba color, Rgba outline, float maxWidth)
     {
-        var c = CachedFor(text, letterHeight, align, color, outline, maxWidth, cacheScale, create: false);
+        var c = CachedFor(text, letterHeight, align, color, outline, maxWidth, cacheScale, create: false, out float ratio);
         if (c is null) return false;
         UsePremultiplied(true);
-        float k = 1f / c.Scale;
+        float k = ratio / c.Scale;
         // Render textures are stored bottom up: the block drawn at the top is at the end of the rows.
         var src = new Rectangle(0, c.Target.Texture.Height - c.Height, c.Width, -c.Height);
         var dest = new Rectangle(at.X, at.Y, c.Width * k, c.Height * k);
@@ -204,6 +237,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         foreach (var c in textCache.Values) Raylib.UnloadRenderTexture(c.Target);
         textCache.Clear();
+        lastOfFamily.Clear();
         foreach (var spares in spareTextTargets.Values)
             while (spares.Count > 0) Raylib.UnloadRenderTexture(spares.Pop());
         spareTextTargets.Clear();

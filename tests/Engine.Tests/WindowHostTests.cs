@@ -221,7 +221,54 @@ public sealed class WindowHostTests
     }
 
     [DisplayFact]
-    public void A_moving_sprite_over_a_still_scene_leaves_no_trail_when_only_its_region_is_redrawn()
+    public void A_pulsing_text_is_drawn_from_one_texture_and_a_growing_one_follows_its_size()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            var pulse = At("Pulse", 0, 3).Add<TextLabel>(t => { t.Text = "Play"; t.Height = 0.8f; t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            var grow = At("Grow", 0, 0).Add<TextLabel>(t => { t.Text = "WWWW"; t.Height = 0.4f; t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            At("Reference", 0, -3).Add<TextLabel>(t => { t.Text = "WWWW"; t.Height = 0.8f; t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            int frame = 0;
+            void Step(Runtime r)
+            {
+                frame++;
+                pulse.Height = 0.8f * (1 + 0.03f * MathF.Sin(frame * 0.3f));
+                grow.Height = Math.Min(0.8f, 0.4f + frame * 0.008f); // twice its size by frame 50
+            }
+
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 70, ScreenshotPath = shot, BeforeFrame = Step });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+        // One for the reference, one or two for the pulse, about a dozen steps of 6 % for the growth.
+        var figures = RaylibHost.LastRunFigures;
+        Assert.True(figures.TextsRasterised is >= 8 and <= 30, $"texts rasterised: {figures}");
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                // The grown text as wide as the reference at its size: white in the same columns.
+                static bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+                int grown = Count(img, 0, 480 - 50, 540, 480 + 50, White), reference = Count(img, 0, 768 - 50, 540, 768 + 50, White);
+                Assert.True(reference > 500, $"no reference text ({reference})");
+                Assert.InRange(grown, reference * 0.85, reference * 1.15);
+                int outerGrown = Count(img, 0, 480 - 50, 160, 480 + 50, White), outerReference = Count(img, 0, 768 - 50, 160, 768 + 50, White);
+                Assert.InRange(outerGrown, outerReference * 0.7, outerReference * 1.3 + 5);
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]  // straight into a window that keeps its pixels (software GL), where it does
+    [InlineData(false)] // through the frame texture
+    public void A_moving_sprite_over_a_still_scene_leaves_no_trail_when_only_its_region_is_redrawn(bool keptWindow)
     {
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "frame.png");
@@ -237,9 +284,12 @@ public sealed class WindowHostTests
             cam.CallRepeating(() => { if (mover.Position.X < 1.95f) mover.LocalPosition += new Vector3(0.5f, 0, 0); }, 0.2f, 1f / 60f);
 
             // The window the size of the virtual screen: the screenshot is the window's own frame.
-            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 90, ScreenshotPath = shot });
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 90, ScreenshotPath = shot, DrawInKeptWindow = keptWindow });
             Assert.Equal(RaylibHost.ExitOk, code);
         }
+        var figures = RaylibHost.LastRunFigures;
+        Assert.True(figures.Partial > 5, $"the frames were not drawn in part ({figures})");
+        if (!keptWindow) Assert.False(figures.KeptWindow);
 
         try
         {
