@@ -179,6 +179,7 @@ public static class Program
                 WindowWidth = o.Window?.Width,
                 WindowHeight = o.Window?.Height,
                 ScreenshotWholeWindow = o.Window is not null,
+                CompactHeapAfterStart = true,
             });
         }
 

@@ -36,6 +36,11 @@ public sealed class RaylibHostOptions
     public string? FontPath { get; init; }
     /// <summary>Colour of the bars around the virtual screen when the window's shape differs from it.</summary>
     public Rgba BarColor { get; init; } = Rgba.Hex(0x0A0D14);
+    /// <summary>
+    /// True: after the first frames, one full compacting collection gives the heap that start-up
+    /// left free back to the system (a game's own process; not where other work shares the heap).
+    /// </summary>
+    public bool CompactHeapAfterStart { get; init; }
     /// <summary>False: changed rectangles always go through the frame texture, even where the window keeps its pixels (tests take both ways).</summary>
     internal bool DrawInKeptWindow { get; init; } = true;
 
