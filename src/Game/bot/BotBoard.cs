@@ -74,27 +74,12 @@ public sealed partial class BotBoard
     {
         Run(board, cell, colour, true, out e);
         board.ContentsChanged();
-        int kept = 0;
-        for (int i = 0; i < board.BallCount; i++)
+        board.DropEmptiedBalls();
+        if (Holds(board.Cell[cell]) && board.BallCount < board.Capacity)
         {
-            int c = board.BallCell[i];
-            if (c >= 0 && !Holds(board.Cell[c])) continue;
-            board.BallPosition[kept] = board.BallPosition[i];
-            board.BallCell[kept] = c;
-            board.BallRound[kept] = board.BallRound[i];
-            kept++;
-        }
-        board.BallCount = kept;
-        if (Holds(board.Cell[cell]) && kept < board.Capacity)
-        {
-            board.BallPosition[kept] = board.CellPosition[cell];
-            board.BallCell[kept] = cell;
-            board.BallRound[kept] = true;
-            board.BallCount = kept + 1;
-            board.MarkBallsChanged();
+            board.AddRoundBall(board.CellPosition[cell], cell);
             return true;
         }
-        board.MarkBallsChanged();
         return false;
     }
 

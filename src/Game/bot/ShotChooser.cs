@@ -42,6 +42,7 @@ public sealed class ShotChooser
         Board = board;
         Rules = new BotBoard(board.Capacity);
         ahead = new BotBoard(board.Capacity);
+        aheadSeen = new int[board.Capacity];
         candidates = (int)MathF.Round((MaxAngle - MinAngle) / AngleStep) + 1;
         landing = new int[candidates];
         unsure = new bool[candidates];
@@ -234,6 +235,11 @@ public sealed class ShotChooser
         int added = ahead.Apply(scratch, cell, colour, out _) ? scratch.BallCount - 1 : -1;
         ahead.Study(scratch);
         Vacated();
+        if (++aheadStamp == int.MaxValue)
+        {
+            Array.Clear(aheadSeen);
+            aheadStamp = 1;
+        }
         float best = 0;
         int last = -2;
         for (int i = 0; i < candidates; i += LookaheadEvery)
@@ -241,6 +247,9 @@ public sealed class ShotChooser
             int c = LandAhead(i, cell, added);
             if (c == last || c < 0) { last = c; continue; }
             last = c;
+            // A cell met again further along the fan is worth what it was worth the first time.
+            if (aheadSeen[c] == aheadStamp) continue;
+            aheadSeen[c] = aheadStamp;
             ahead.Effect(scratch, c, then, out var e);
             float v = Value(in e, scratch.Mode) + 0.02f * scratch.CellPosition[c].Y;
             if (v > best) best = v;
@@ -317,8 +326,11 @@ public sealed class ShotChooser
     public const float LookaheadWeight = 0.7f, LookaheadStep = LookaheadEvery * AngleStep;
     const int LookaheadEvery = 3;
     readonly ShotBoard scratch;
-    // The rules for the board one shot ahead, with what they have worked out about it.
+    // The rules for the board one shot ahead, with what they have worked out about it, and the cells
+    // already rated on it.
     readonly BotBoard ahead;
+    readonly int[] aheadSeen;
+    int aheadStamp;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Rate(int cell, byte colour, out ShotEffect e)

@@ -66,6 +66,7 @@ public sealed class ShotBoard
         BallCell = new int[capacity];
         BallRound = new bool[capacity];
         byHeight = new int[capacity];
+        renumbered = new int[capacity];
         heights = new float[capacity];
         rounds = new int[capacity];
         cellsByHeight = new int[capacity];
@@ -182,6 +183,69 @@ public sealed class ShotBoard
     readonly int[] rounds;
     int roundCount;
     int version, sortedVersion = -1, sortedCount = -1;
+    readonly int[] renumbered;
+
+    bool BallsSorted => sortedVersion == version && sortedCount == BallCount;
+
+    /// <summary>Takes away the balls whose cell no longer holds one (a ball no cell accounts for
+    /// stays), keeping the others in order; the height order follows them without a new sort.</summary>
+    internal void DropEmptiedBalls()
+    {
+        bool sorted = BallsSorted;
+        int kept = 0;
+        for (int i = 0; i < BallCount; i++)
+        {
+            int c = BallCell[i];
+            if (c >= 0 && Cell[c] is Empty or Gone)
+            {
+                renumbered[i] = -1;
+                continue;
+            }
+            renumbered[i] = kept;
+            BallPosition[kept] = BallPosition[i];
+            BallCell[kept] = c;
+            BallRound[kept] = BallRound[i];
+            kept++;
+        }
+        BallCount = kept;
+        version++;
+        if (!sorted) return;
+        int n = 0;
+        for (int k = 0; k < sortedCount; k++)
+        {
+            int j = renumbered[byHeight[k]];
+            if (j < 0) continue;
+            byHeight[n] = j;
+            heights[n] = heights[k];
+            n++;
+        }
+        roundCount = 0;
+        for (int i = 0; i < kept; i++)
+            if (BallRound[i]) rounds[roundCount++] = i;
+        sortedVersion = version;
+        sortedCount = kept;
+    }
+
+    /// <summary>Adds a ball with its solid circle (a settled shot) at the end of the balls; the height
+    /// order takes it in without a new sort.</summary>
+    internal void AddRoundBall(Vector2 at, int cell)
+    {
+        bool sorted = BallsSorted;
+        int i = BallCount++;
+        BallPosition[i] = at;
+        BallCell[i] = cell;
+        BallRound[i] = true;
+        version++;
+        if (!sorted) return;
+        int k = LowerBound(heights, sortedCount, at.Y);
+        Array.Copy(heights, k, heights, k + 1, sortedCount - k);
+        Array.Copy(byHeight, k, byHeight, k + 1, sortedCount - k);
+        heights[k] = at.Y;
+        byHeight[k] = i;
+        rounds[roundCount++] = i;
+        sortedVersion = version;
+        sortedCount = BallCount;
+    }
 
     /// <summary>Says the list of balls was edited (a caller that writes <see cref="BallPosition"/> itself).</summary>
     public void MarkBallsChanged() => version++;
@@ -313,9 +377,11 @@ public sealed class ShotBoard
             for (int c = 0; c < children.Count; c++)
             {
                 var o = children[c];
-                if (!Stops(o)) continue;
+                // Most are cells, or balls their cell already named: both are passed over first.
+                if (o.Layer != Layers.Ball) continue;
                 var mesh = o.Get<ball>()?.mesh;
                 if (mesh is not null && mesh.Exists && mesh.Get<Grid>() is { } g && ReferenceEquals(g.Busy, o)) continue;
+                if (!Stops(o)) continue;
                 AddBall(o, -1);
             }
         }
@@ -411,6 +477,16 @@ public sealed class ShotBoard
         Array.Copy(other.BallRound, BallRound, other.BallCount);
         BallCount = other.BallCount;
         version++;
+        if (other.BallsSorted)
+        {
+            // Same balls, same order.
+            Array.Copy(other.byHeight, byHeight, BallCount);
+            Array.Copy(other.heights, heights, BallCount);
+            Array.Copy(other.rounds, rounds, other.roundCount);
+            roundCount = other.roundCount;
+            sortedVersion = version;
+            sortedCount = BallCount;
+        }
         Rotation = other.Rotation;
         CellHalf = other.CellHalf;
         BallHalf = other.BallHalf;
