@@ -4,9 +4,9 @@ using System.Text.Json;
 /// <summary>
 /// The level editor's check in the background: the window's frames in the editor with the bot
 /// playing the edited level in its worker process, against the same run with no check. The board
-/// is a long one (sixty rows of stripes around a lone ball, 200 shots), which keeps the bot busy
-/// for some twenty seconds, so the check runs for the whole measured time (the last figure says
-/// whether it did).
+/// is a long one (seventy rows of stripes around a lone ball, 200 shots), which keeps the bot busy
+/// for some fifteen seconds, longer than the eleven seconds of a run, so the check runs for the
+/// whole measured time (the last figure says whether it did).
 /// Run: dotnet run -c Release --project bench/Bench -- editor [quick]
 /// </summary>
 static partial class PlayerBench
@@ -23,8 +23,8 @@ static partial class PlayerBench
                 report("editor figures", "skipped: no Xvfb here");
                 return;
             }
-            int reps = quick ? 1 : 3;
-            const int frames = 1200; // 20 s; the first second is left out of the figures
+            int reps = quick ? 1 : 5;
+            const int frames = 660; // 11 s; the first second is left out of the figures
             string level = Path.Combine(work, "stripes.txt");
             File.WriteAllText(level, StripesLevel());
             string check = Path.Combine(work, "check.txt");
@@ -57,11 +57,11 @@ static partial class PlayerBench
         }
     }
 
-    /// <summary>Sixty rows of three colours in stripes that hold each other up, a lone yellow ball inside, 200 shots.</summary>
+    /// <summary>Seventy rows of three colours in stripes that hold each other up, a lone yellow ball inside, 200 shots.</summary>
     static string StripesLevel()
     {
         var sb = new StringBuilder("MODE 0\nSIZE 11/70\nLIMIT 0/200\nCOLOR LIMIT 4\n");
-        for (int row = 0; row < 60; row++)
+        for (int row = 0; row < 70; row++)
             sb.AppendJoin(' ', Enumerable.Range(0, 11).Select(c => row == 10 && c == 5 ? 5 : 1 + (row / 2 + c) % 3)).Append('\n');
         return sb.ToString();
     }
