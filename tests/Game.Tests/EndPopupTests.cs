@@ -48,6 +48,10 @@ public class EndPopupTests
         r.Frames(30);
         Assert.Equal(hasNext, Shown(r, "MenuComplete/Next"));
         Assert.True(Shown(r, "MenuComplete/Close")); // the close still leads to the map
+        // Beside "Next" the close stands to its left; alone, in the middle of the popup.
+        float x = r.Canvas("MenuComplete/Close").Get<UiButton>()!.ScreenCenter.X;
+        if (hasNext) Assert.InRange(x, 100, 200);
+        else Assert.Equal(270, x, 1);
         if (!hasNext) return;
         Label(r, "MenuComplete/Next", "Next");
 

@@ -21,7 +21,8 @@ public static class EndMenus
         complete.Object.Find("Close")!.LocalPosition = new Vector3(-112, -180, 0);
         complete.Object.Find("Close")!.Get<UiButton>()!.Size = new Vector2(200, 84);
         var next = MenuKit.Button(complete.Object, "Next", new Vector2(112, -180), new Vector2(200, 84), ButtonStyle.Green, "Next", NextLevel.Next);
-        complete.Object.Add<NextButtonShown>(n => n.next = next.Object);
+        var close = complete.Object.Find("Close")!;
+        complete.Object.Add<NextButtonShown>(n => { n.next = next.Object; n.close = close; n.besideNext = close.LocalPosition; });
         // The gems this win's new stars brought (the win sequence fills it in and shows it).
         UiKit.Text(complete.Object, "StarGems", new Vector2(0, -100), "", 26, Rgba.Hex(0x2E8AEA)).Object.SetActive(false);
 
