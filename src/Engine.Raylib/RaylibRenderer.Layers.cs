@@ -289,14 +289,14 @@ internal sealed unsafe partial class RaylibRenderer
     bool DrawLayer(Layer l, DrawList list, int start, int end, bool opaque, Letterbox box)
     {
         int w = Math.Max(1, (int)MathF.Round(box.Width)), h = Math.Max(1, (int)MathF.Round(box.Height));
-        if (l.Width != w || l.Height != h || !Raylib.IsRenderTextureValid(l.Target))
+        if (l.Width != w || l.Height != h || !ColorTarget.IsValid(l.Target))
         {
             if (l.Width > 0) Raylib.UnloadRenderTexture(l.Target);
-            l.Target = Raylib.LoadRenderTexture(w, h);
+            l.Target = ColorTarget.Load(w, h);
             l.Width = w;
             l.Height = h;
             l.Valid = false;
-            if (!Raylib.IsRenderTextureValid(l.Target)) { l.Width = l.Height = 0; return false; }
+            if (!ColorTarget.IsValid(l.Target)) { l.Width = l.Height = 0; return false; }
             Raylib.SetTextureFilter(l.Target.Texture, TextureFilter.Point); // copied pixel for pixel
             Raylib.SetTextureWrap(l.Target.Texture, TextureWrap.Clamp);
         }

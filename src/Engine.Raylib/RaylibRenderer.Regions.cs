@@ -36,9 +36,9 @@ internal sealed unsafe partial class RaylibRenderer
     bool EnsureFrameTexture(Letterbox box)
     {
         int w = Math.Max(1, (int)MathF.Round(box.Width)), h = Math.Max(1, (int)MathF.Round(box.Height));
-        if (frameWidth == w && frameHeight == h && Raylib.IsRenderTextureValid(frame)) return true;
+        if (frameWidth == w && frameHeight == h && ColorTarget.IsValid(frame)) return true;
         if (frameWidth > 0) Raylib.UnloadRenderTexture(frame);
-        frame = Raylib.LoadRenderTexture(w, h);
+        frame = ColorTarget.Load(w, h);
         Raylib.SetTextureFilter(frame.Texture, TextureFilter.Point); // copied pixel for pixel
         frameWidth = w;
         frameHeight = h;

@@ -139,7 +139,7 @@ internal sealed unsafe partial class RaylibRenderer
         int w = (int)MathF.Ceiling(widest) + 2 * margin, h = (int)MathF.Ceiling(blockHeight) + 2 * margin;
         if (w > 4096 || h > 4096) return null; // drawn the slow way instead
         var target = TextTarget(w, h);
-        if (!Raylib.IsRenderTextureValid(target)) return null;
+        if (!ColorTarget.IsValid(target)) return null;
 
         float fx = align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
         Raylib.BeginTextureMode(target);
@@ -179,7 +179,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         var size = (RoundUp(w), RoundUp(h));
         if (spareTextTargets.TryGetValue(size, out var spares) && spares.Count > 0) return spares.Pop();
-        var t = Raylib.LoadRenderTexture(size.Item1, size.Item2);
+        var t = ColorTarget.Load(size.Item1, size.Item2);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         return t;

@@ -68,13 +68,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     bool noCamera;
     float camCos = 1, camSin, camRotation, pixelsPerUnit = 1;
 
-    public bool IsReady => Raylib.IsRenderTextureValid(target);
+    public bool IsReady => ColorTarget.IsValid(target);
 
     public RaylibRenderer(int width, int height, string? fontPath)
     {
         this.width = width;
         this.height = height;
-        target = Raylib.LoadRenderTexture(width, height);
+        target = ColorTarget.Load(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);
