@@ -19,7 +19,7 @@ public sealed class AutoPlayer
     /// <summary>Frames the board must stay still before the bot looks at it.</summary>
     const int StillFrames = 3;
     /// <summary>Flights of the aim fan made in a frame while the bot waits for its first shot.</summary>
-    const int WarmFlights = 100;
+    const int WarmFlights = 140;
 
     readonly ShotBoard board = new();
     readonly ShotChooser chooser;
@@ -85,7 +85,7 @@ public sealed class AutoPlayer
             case Phase.Watch:
                 CheckLanding();
                 // Work done while waiting anyway, not a frame of its own: the bot acts when it would.
-                if (!chooser.FanReady && board.Capture()) chooser.WarmUp(WarmFlights);
+                WarmUp(rt);
                 if (ClosePanel(rt, canvas)) return;
                 if (!Still(rt) || !Ready(ms)) return;
                 Decide(ms, allowSwap: !swapped);
@@ -148,6 +148,21 @@ public sealed class AutoPlayer
                 return;
         }
     }
+
+    // The aim fan's flights, made ahead of the shot for the field as it now stands: again whenever
+    // the board has moved since (it slides into place at the start, and on after rows go), since a
+    // board risen above the flights kept needs new ones. A still board costs nothing here.
+    void WarmUp(Runtime rt)
+    {
+        var meshes = rt.Scene.Find("-Meshes");
+        var at = meshes?.Position ?? default;
+        if (chooser.FanReady && at == warmedAt) return;
+        if (!board.Capture()) return;
+        chooser.WarmUp(WarmFlights);
+        if (chooser.FanReady) warmedAt = at;
+    }
+
+    Vector3 warmedAt = new(float.NaN);
 
     // Once the shot has settled, compare the cell it took with the one predicted.
     void CheckLanding()
