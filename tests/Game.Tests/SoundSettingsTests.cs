@@ -126,4 +126,33 @@ public class SoundSettingsTests
         r.Click(SoundPanel.PanelName + "/Close");
         Assert.False(panel.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData("menu", "Buttons", "MusicSwitch", "MusicOff", "Music")]
+    [InlineData("menu", "Buttons", "SoundSwitch", "SoundOff", "Sound")]
+    [InlineData("game", "Pause", "MusicSwitch", "MusicOff", "Music")]
+    [InlineData("game", "Pause", "SoundSwitch", "SoundOff", "Sound")]
+    public void A_switch_turned_in_the_panel_shows_on_the_round_switch_beneath_which_then_turns_it_back(
+        string scene, string row, string panelSwitch, string roundSwitch, string key)
+    {
+        using var r = Round.Start(scene: scene, level: 9);
+        if (scene == "game")
+        {
+            r.SkipIntro();
+            r.Rt.Input.Tap(Key.P);
+        }
+        r.Frames(30);
+        r.Click(scene == "game" ? "Pause/Settings" : "Settings");
+        r.Click(SoundPanel.PanelName + "/" + panelSwitch);
+        Assert.Equal(0, r.Rt.Settings.GetInt(key));
+        r.Click(SoundPanel.PanelName + "/Close");
+        r.Frames(2);
+        var off = r.Canvas(row + "/" + roundSwitch + "/Off");
+        Assert.True(off.ActiveSelf, "the round switch shows the panel's change");
+
+        r.Click(row + "/" + roundSwitch); // one click turns it on again
+        Assert.Equal(1, r.Rt.Settings.GetInt(key));
+        r.Frames(2);
+        Assert.False(off.ActiveSelf);
+    }
 }
