@@ -65,6 +65,11 @@ internal sealed unsafe partial class RaylibRenderer
         var sb = before.Screen;
         for (int i = 0; i < sa.Length; i++)
             if (!sa[i].SameAs(in sb[i]) && !(AddBounds(in sa[i], true) && AddBounds(in sb[i], true))) return false;
+        // One pass over the box around them all: each pass draws the whole list (clipped), and under
+        // software GL the passes cost more than the pixels between the rectangles (the animated
+        // start screen: about a quarter less CPU with one pass than with up to four).
+        for (int i = 1; i < regionCount; i++) regions[0] = Union(regions[0], regions[i]);
+        regionCount = Math.Min(regionCount, 1);
         float area = 0;
         for (int i = 0; i < regionCount; i++) area += regions[i].Width * regions[i].Height;
         return area <= FullRedrawShare * width * height;
