@@ -144,4 +144,31 @@ public class PauseTests
         Assert.True(r.Until(() => r.State == GameState.Playing, 120));
         Assert.Equal(1f, r.Rt.Time.Scale);
     }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("HUD")]
+    [InlineData("Escape")]
+    public void A_round_paused_in_the_rescue_window_shows_the_panel_and_resumes_into_that_window(string how)
+    {
+        using var r = Round.Start(level: 10);
+        r.SkipIntro();
+        GamePlay.GameStatus = GameState.WaitForTarget2; // as after a popping shot on a turning board
+        r.Frames(1);
+        switch (how)
+        {
+            case "P": r.Rt.Input.Tap(Key.P); r.Frames(1); break;
+            case "HUD": Assert.True(r.Click("TopPanel/Pause")); break;
+            default: r.Rt.Input.Tap(Key.Escape); r.Frames(1); break;
+        }
+        r.Frames(30);
+        Assert.Equal(GameState.Pause, r.State);
+        Assert.True(r.Canvas("Pause").ActiveInHierarchy);
+        Assert.Equal(0f, r.Rt.Time.Scale);
+
+        Assert.True(r.Click("Pause/Resume"));
+        Assert.True(r.Until(() => !r.Canvas("Pause").ActiveInHierarchy, 120));
+        Assert.Equal(GameState.WaitForTarget2, r.State);
+        Assert.Equal(1f, r.Rt.Time.Scale);
+    }
 }

@@ -36,12 +36,23 @@ public sealed class PauseControl : Behaviour
     /// <summary>Whether a round in this state may be paused: only a round in play.</summary>
     public static bool CanPause(GameState s) => s is GameState.Playing or GameState.WaitForTarget2 or GameState.WaitAfterClose;
 
+    /// <summary>The state a round paused in <paramref name="s"/> goes back to.</summary>
+    public void RememberResume(GameState s) => resumeTo = s == GameState.WaitAfterClose ? GameState.Playing : s;
+
+    /// <summary>
+    /// What the pause panel's own way back leads to: the short wait before play as usual, but
+    /// straight back into a Rounded level's rescue window when it was paused in one (that window's
+    /// win is only seen in that state).
+    /// </summary>
+    public static GameState StateAfterPanel =>
+        Instance?.resumeTo == GameState.WaitForTarget2 ? GameState.WaitForTarget2 : GameState.WaitAfterClose;
+
     /// <summary>Pauses a round in play and shows the pause panel; anything else is left alone.</summary>
     public void Pause()
     {
         var s = GamePlay.GameStatus;
         if (!CanPause(s)) return;
-        resumeTo = s == GameState.WaitAfterClose ? GameState.Playing : s;
+        RememberResume(s);
         // The panel puts the round into Pause as it opens; without one the state is set here.
         if (!AnimationManager.ShowPause() || GamePlay.GameStatus != GameState.Pause) GamePlay.GameStatus = GameState.Pause;
         Apply();

@@ -130,14 +130,17 @@ public sealed partial class AnimationManager
     {
         var panel = CanvasChild("Pause");
         if (panel is null || panel.ActiveSelf || Runtime.Current.Scenes.Active != "game") return false;
-        if (GamePlay.GameStatus is not (GameState.Playing or GameState.WaitAfterClose)) return false;
+        if (!PauseControl.CanPause(GamePlay.GameStatus)) return false;
         panel.SetActive(true);
         return true;
     }
 
     void EnterPause()
     {
-        if (GamePlay.GameStatus is GameState.Playing or GameState.WaitAfterClose) GamePlay.GameStatus = GameState.Pause;
+        var s = GamePlay.GameStatus;
+        if (!PauseControl.CanPause(s)) return;
+        PauseControl.Instance?.RememberResume(s);
+        GamePlay.GameStatus = GameState.Pause;
     }
 
     /// <summary>The pause panel's restart: the same level again from its start.</summary>

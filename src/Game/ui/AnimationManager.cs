@@ -146,7 +146,7 @@ public sealed partial class AnimationManager : Behaviour
                 break;
         }
         if (Game.Scenes.Active == "game" && GamePlay.GameStatus == GameState.Pause && !OtherPauseHolder())
-            GamePlay.GameStatus = GameState.WaitAfterClose;
+            GamePlay.GameStatus = Object.Name == "Pause" ? PauseControl.StateAfterPanel : GameState.WaitAfterClose;
         SoundBase.Play(s => s.swish.Length > 1 ? s.swish[1] : null);
         Object.SetActive(false);
     }
