@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine;
 
@@ -102,7 +101,6 @@ public sealed class ShotBoard
 
     internal void ContentsChanged() => ContentVersion++;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SortCells()
     {
         if (sortedCellVersion == cellVersion && sortedCellCount == CellCount) return;
@@ -250,7 +248,6 @@ public sealed class ShotBoard
     /// <summary>Says the list of balls was edited (a caller that writes <see cref="BallPosition"/> itself).</summary>
     public void MarkBallsChanged() => version++;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SortBalls()
     {
         if (sortedVersion == version && sortedCount == BallCount) return;
@@ -329,7 +326,6 @@ public sealed class ShotBoard
     /// Reads the running round. Returns false (and leaves an empty board) when there is no board
     /// to read, before the builder has laid the cells or after the round has gone.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Capture()
     {
         CellCount = 0;
@@ -451,7 +447,6 @@ public sealed class ShotBoard
     static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     /// <summary>Copies another board into this one (same capacity or larger).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyFrom(ShotBoard other)
     {
         int n = other.CellCount;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine;
 
@@ -17,6 +16,9 @@ namespace BubbleGame;
 /// world reports them, so the stop point is where the real ball stops and not where it first
 /// grazes a neighbour. Nothing here allocates; <see cref="PredictLive"/> keeps one board of its
 /// own for callers that only want to know about the round on screen (the aim line's ghost ball).
+/// Its methods (and the board's) are deliberately not marked for aggressive optimisation: such
+/// methods are left out of the release's precompiled code, so the player's first aim would wait
+/// for them to compile (about 10 ms in one frame, measured); the runtime's own tiering is enough.
 /// </summary>
 public static class ShotPredictor
 {
@@ -69,7 +71,6 @@ public static class ShotPredictor
     }
 
     /// <summary>Predicts a shot released at <paramref name="aimPoint"/> (world units) on <paramref name="board"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Predict(ShotBoard board, Vector2 aimPoint, out ShotPrediction r)
     {
         r = default;
@@ -131,7 +132,6 @@ public static class ShotPredictor
     }
 
     /// <summary>One step of motion, bouncing off a side wall as the ball's circle does.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Move(ShotBoard board, ref Vector2 p, ref Vector2 v, ref ShotPrediction r)
     {
         var next = p + v * dt;
@@ -158,7 +158,6 @@ public static class ShotPredictor
     /// pass closer than the engine's impact distance is taken back to the moment of impact,
     /// bounced, and carried on for the rest of the step (meeting the next circle if there is one).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool HitsRound(ShotBoard board, ref Vector2 p, ref Vector2 v, float lowest)
     {
         if (p.Y + v.Y * dt < lowest - 1f) return false;
@@ -222,7 +221,6 @@ public static class ShotPredictor
 
     /// <summary>When (as a share of <paramref name="move"/>) a sweep from <paramref name="p"/> first comes
     /// within the engine's impact distance of ball <paramref name="i"/>'s circle, or -1 when it does not.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float ImpactTime(ShotBoard board, int i, Vector2 p, Vector2 move, float a, float touch)
     {
         var f = p - board.BallPosition[i];
@@ -244,7 +242,6 @@ public static class ShotPredictor
     }
 
     /// <summary>Whether <see cref="HitsRound"/> would meet a settled shot's circle this step (it changes nothing).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool MeetsRound(ShotBoard board, Vector2 p, Vector2 v, float lowest)
     {
         if (p.Y + v.Y * dt < lowest - 1f) return false;
@@ -256,14 +253,12 @@ public static class ShotPredictor
     }
 
     /// <summary>The same for one ball of the board alone (false when it has no solid circle).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool MeetsRound(ShotBoard board, int i, Vector2 p, Vector2 v, float lowest)
     {
         if (p.Y + v.Y * dt < lowest - 1f || !board.BallRound[i]) return false;
         return MeetsRoundBall(board, i, p, v);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool MeetsRoundBall(ShotBoard board, int i, Vector2 p, Vector2 v)
     {
         float touch = 2 * board.ShotRadius, touch2 = touch * touch;
@@ -284,12 +279,10 @@ public static class ShotPredictor
 
     /// <summary>Whether the flying ball at <paramref name="p"/> overlaps a resting ball's box, with its
     /// own box or its circle.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TouchesBall(ShotBoard board, Vector2 p) => TouchingBall(board, p) >= 0;
 
     /// <summary>A resting ball (index into the board's balls) whose box the flying ball at
     /// <paramref name="p"/> overlaps, or -1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int TouchingBall(ShotBoard board, Vector2 p)
     {
         float reach = TouchReach(board);
@@ -311,7 +304,6 @@ public static class ShotPredictor
 
     /// <summary>Whether the flying ball at <paramref name="p"/> overlaps ball <paramref name="i"/>'s box;
     /// <paramref name="cos"/> and <paramref name="sin"/> undo the board's turn, the other two make it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool TouchesBall(ShotBoard board, int i, Vector2 p, float reach2, float cos, float sin, float turnCos, float turnSin)
     {
         bool turned = board.Rotation != 0;
@@ -329,7 +321,6 @@ public static class ShotPredictor
     /// size <paramref name="shotHalf"/>), the other turned by the angle of cosine <paramref name="cr"/>
     /// and sine <paramref name="sr"/> (when <paramref name="turned"/>): separated along none of their
     /// four axes by the engine's skin.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool BoxesTouch(Vector2 d, float half, float shotHalf, bool turned, float cr, float sr)
     {
         float skin = 2 * PolygonSkin;
@@ -345,7 +336,6 @@ public static class ShotPredictor
     internal static bool TouchesTop(ShotBoard board, Vector2 p) => TouchesTop(board, board.TopCenter, board.TopHalf, p);
 
     /// <summary>The same for a top border's box of centre <paramref name="center"/> and half size <paramref name="half"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool TouchesTop(ShotBoard board, Vector2 center, Vector2 half, Vector2 p)
     {
         var d = p - center;
@@ -376,11 +366,9 @@ public static class ShotPredictor
     /// within 0.1 of it, else within 0.2, 0.4, 0.6 ... (the later of equal heights), or -1 when the
     /// search gives up without one.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int FindCell(ShotBoard board, Vector2 stop) => FindCell(board, stop, out _);
 
     /// <summary>The same, with the widest search it took (<paramref name="radius"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int FindCell(ShotBoard board, Vector2 stop, out float radius)
     {
         radius = 0.1f;
@@ -398,7 +386,6 @@ public static class ShotPredictor
     /// found by a search of this radius.</summary>
     internal static float SearchReach(ShotBoard board, float radius) => radius + board.CellHalf.X + board.CellHalf.Y;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int Search(ShotBoard board, Vector2 at, float radius)
     {
         board.Turn(out float cos, out float sin, out _, out _);
