@@ -24,7 +24,8 @@ public static class CommandLine
           --check-levels                  the bot plays every level on several seeds, on all cores; a table
           --seeds K                       seeds 1..K (--check-levels: default 5; --autoplay: K rounds)
           --apply DIR                     with --check-levels: write the limits and stars it suggests into DIR's levels
-          --edit PATH                     open this level text in the editor ("Save" writes it back)
+          --edit PATH                     open this level text in the editor ("Save" writes it back;
+                                          a new level where no file is yet)
           --window WxH                    the window's first size in pixels (540x960 by default)
           --version                       print the game's version
           --write-icon FILE               write the game's icon as a 256 x 256 PNG and exit

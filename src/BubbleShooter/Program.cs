@@ -62,7 +62,8 @@ public static class Program
                 replay = Replay.Load(o.ReplayFile);
                 o = o with { Level = replay.Level, Seed = replay.Seed, Scene = replay.Scene, Dev = o.Dev || replay.Dev, Frames = o.Frames ?? replay.Frames };
             }
-            if (o.EditFile is not null) edited = LevelFiles.Open(o.EditFile);
+            // A path where nothing is yet starts a new level that "Save" writes there, as an editor does.
+            if (o.EditFile is not null && (File.Exists(o.EditFile) || Directory.Exists(o.EditFile))) edited = LevelFiles.Open(o.EditFile);
             if (o.LevelFile is not null)
             {
                 levelText = TextFile.Read(o.LevelFile, "level file", MaxLevelFileBytes);

@@ -186,16 +186,29 @@ public sealed class EditorFileTests
 
     [Theory]
     [InlineData("MODE 0\nSIZE 11/70\nLIMIT 0/20\n1 1 9 0 0 0 0 0 0 0 0\n", "bad.txt, line 4:")]
-    [InlineData(null, "cannot read level file")]
+    [InlineData(null, "cannot read level file")] // a folder where the file should be
     public void Edit_of_a_bad_file_exits_2_with_one_line(string? text, string expected)
     {
         string file = Exe.Temp("bad.txt");
         if (text is not null) File.WriteAllText(file, text);
+        else Directory.CreateDirectory(file);
         var (code, output, err) = Exe.Run($"--headless --edit {file} --frames 2");
         Assert.Equal(2, code);
         Assert.Contains(expected, err);
         Assert.Single(err.Trim().Split('\n'));
         Assert.Equal("", output);
         if (text is not null) Assert.Equal(text, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Edit_of_a_path_where_nothing_is_yet_starts_a_new_level_that_save_writes_there()
+    {
+        string file = Path.Combine(Path.GetDirectoryName(Exe.Temp("x"))!, "new", "mine.txt");
+        string paint = Exe.Temp("paint.txt");
+        File.WriteAllText(paint, "5 click Palette/Code2\n10 press -3.515 4.3\n12 move -2.845 4.3\n14 move -2.175 4.3\n16 release -2.175 4.3\n20 click Tools/Save\n");
+        var (code, _, err) = Exe.Run($"--headless --edit {file} --frames 30 --input {paint}");
+        Assert.True(code == 0, err);
+        var saved = LevelReader.ReadDocument(File.ReadAllText(file), "saved");
+        Assert.Equal("2 2 2 0 0 0 0 0 0 0 0", string.Join(' ', Enumerable.Range(0, 11).Select(c => saved[0, c])));
     }
 }
