@@ -34,31 +34,8 @@ public sealed partial class BotBoard
             hungStamp = 1;
         }
         Span<int> nb = stackalloc int[6];
-        int sp = 0;
         bool rounded = board.Mode == ModeGame.Rounded;
-        hasCentre = false;
-        if (rounded)
-        {
-            for (int i = 0; i < count; i++)
-                if (cells[i] == (byte)BallColor.centerball) { hasCentre = true; hung[i] = hungStamp; stack[sp++] = i; }
-        }
-        else
-        {
-            for (int i = 0; i < Columns && i < count; i++)
-                if (Holds(cells[i])) { hung[i] = hungStamp; stack[sp++] = i; }
-        }
-        while (sp > 0)
-        {
-            int x = stack[--sp];
-            int n = Neighbours(x, count, nb);
-            for (int j = 0; j < n; j++)
-            {
-                int y = nb[j];
-                if (hung[y] == hungStamp || !Holds(cells[y])) continue;
-                hung[y] = hungStamp;
-                stack[sp++] = y;
-            }
-        }
+        hasCentre = MarkHanging(cells, count, rounded, hung, hungStamp, nb) >= 0;
         floating = 0;
         colouredHung = 0;
         for (int i = 0; i < count; i++)

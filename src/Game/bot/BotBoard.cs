@@ -112,31 +112,8 @@ public sealed partial class BotBoard
 
         // What still hangs: flood from the anchors through every holding cell.
         NextStamp();
-        int sp = 0;
         bool rounded = board.Mode == ModeGame.Rounded;
-        int centre = -1;
-        if (rounded)
-        {
-            for (int i = 0; i < count; i++)
-                if (cells[i] == (byte)BallColor.centerball) { centre = i; mark[i] = stamp; stack[sp++] = i; }
-        }
-        else
-        {
-            for (int i = 0; i < Columns && i < count; i++)
-                if (Holds(cells[i])) { mark[i] = stamp; stack[sp++] = i; }
-        }
-        while (sp > 0)
-        {
-            int x = stack[--sp];
-            int n = Neighbours(x, count, nb);
-            for (int j = 0; j < n; j++)
-            {
-                int y = nb[j];
-                if (mark[y] == stamp || !Holds(cells[y])) continue;
-                mark[y] = stamp;
-                stack[sp++] = y;
-            }
-        }
+        int centre = MarkHanging(cells, count, rounded, mark, stamp, nb);
         int colouredLeft = 0;
         for (int i = 0; i < count; i++)
         {
@@ -165,6 +142,38 @@ public sealed partial class BotBoard
         if (pops)
             for (int k = 0; k < g; k++) cells[group[k]] = colour;
         cells[cell] = before;
+    }
+
+    /// <summary>Marks with <paramref name="stamp"/> every cell that hangs: flooded from the anchors (the
+    /// centre ball of a rounded board, the top row's balls otherwise) through every holding cell.
+    /// Returns the centre ball's cell (the last one found), or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int MarkHanging(byte[] cells, int count, bool rounded, int[] marks, int stamp, Span<int> nb)
+    {
+        int sp = 0, centre = -1;
+        if (rounded)
+        {
+            for (int i = 0; i < count; i++)
+                if (cells[i] == (byte)BallColor.centerball) { centre = i; marks[i] = stamp; stack[sp++] = i; }
+        }
+        else
+        {
+            for (int i = 0; i < Columns && i < count; i++)
+                if (Holds(cells[i])) { marks[i] = stamp; stack[sp++] = i; }
+        }
+        while (sp > 0)
+        {
+            int x = stack[--sp];
+            int n = Neighbours(x, count, nb);
+            for (int j = 0; j < n; j++)
+            {
+                int y = nb[j];
+                if (marks[y] == stamp || !Holds(cells[y])) continue;
+                marks[y] = stamp;
+                stack[sp++] = y;
+            }
+        }
+        return centre;
     }
 
     /// <summary>The colour group the ball just put in <paramref name="cell"/> joins (into
