@@ -237,6 +237,27 @@ public class ShootingTests
     }
 
     [Fact]
+    public void A_shot_finds_its_cell_without_bringing_the_cells_into_the_world()
+    {
+        using var r = Playing();
+        var cells = creatorBall.Instance!.squares.Select(s => s.Get<BoxCollider>()!).ToList();
+        int bodies = r.Rt.Physics.BodyCount;
+        var shot = Catapult.Busy!;
+        r.Shoot(new Vector2(0, 3));
+        shot.Get<ColorBallScript>()!.SetColor(BallColor.violet);
+        bool anyIn = false;
+        Assert.True(r.Until(() =>
+        {
+            anyIn |= cells.Any(c => c.InWorld);
+            return shot.Layer == Layers.Ball && !shot.Get<ball>()!.Enabled;
+        }, 200), "the shot never settled");
+        r.Frames(2);
+        Assert.False(anyIn);
+        Assert.Equal(2, r.Board().Keys.Single(k => creatorBall.Instance!.GetSquare(k.Row, k.Col).Get<Grid>()!.Busy == shot).Row);
+        Assert.True(r.Rt.Physics.BodyCount <= bodies + 1, $"{r.Rt.Physics.BodyCount} bodies, {bodies} before");
+    }
+
+    [Fact]
     public void With_no_free_cell_at_hand_the_search_widens_to_the_nearest_free_one()
     {
         using var r = Playing("0 0 0 0 0 0 0 0 0 0 0\n", mode: 2);

@@ -12,7 +12,9 @@ public sealed partial class ball
     {
         launched = true;
         mainscript.lastBall = Object.Position;
-        creatorBall.Instance?.EnableGridColliders();
+        // A ball that takes a cell looks for it from the cells' shapes (pullToMesh), and only
+        // brings the cells' colliders into the world when the nearest free cell is not at hand.
+        if (!pulltoMesh) creatorBall.Instance?.EnableGridColliders();
         target = Vector3.Zero;
         setTarget = false;
         if (Body is { } body) body.Velocity = Vector2.Zero;
@@ -40,6 +42,10 @@ public sealed partial class ball
             var pos = Object.Position2;
             Search(pos, 0.1f);
             if (findMesh) Search(pos, searchRadius);
+            // A wider search waits for physics steps, and meanwhile free cells under resting balls
+            // take those balls as theirs (Grid.OnTriggerStays), which the next search sees: for
+            // that the cells must be in the world, as they are from here on.
+            if (findMesh) creatorBall.Instance?.EnableGridColliders();
 
             if (busyMesh is not null && busyMesh.Exists)
             {
@@ -82,6 +88,7 @@ public sealed partial class ball
         {
             query.Clear();
             Game.Physics.OverlapCircleAll(at, radius, query, mask);
+            creatorBall.Instance?.SwitchedOffCellsOverlapping(at, radius, query);
             for (int i = 0; i < query.Count; i++)
             {
                 var cellObj = query[i].Object;

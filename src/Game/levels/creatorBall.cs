@@ -184,6 +184,25 @@ public sealed class creatorBall : Behaviour
     public void EnableGridColliders() => SetGridColliders(true);
     public void OffGridColliders() => SetGridColliders(false);
 
+    /// <summary>
+    /// Adds to <paramref name="found"/> the cells whose colliders are switched off but would meet
+    /// the circle if they were on, and keeps the list in the order a query gives (creation order).
+    /// With this a shot finds its cell without bringing the 781 cell colliders into the world and
+    /// out again, which was most of a shot's cost and all of its garbage.
+    /// </summary>
+    public void SwitchedOffCellsOverlapping(Vector2 at, float radius, List<Collider> found)
+    {
+        int before = found.Count;
+        foreach (var s in squares)
+        {
+            if (!s.Exists || s.Layer != Layers.Cells || s.Get<BoxCollider>() is not { } box) continue;
+            if (!box.InWorld && box.WouldOverlapCircle(at, radius)) found.Add(box);
+        }
+        if (found.Count > before && found.Count > 1) found.Sort(ByCreation);
+    }
+
+    static readonly Comparison<Collider> ByCreation = static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder);
+
     void SetGridColliders(bool on)
     {
         foreach (var s in squares)
