@@ -140,7 +140,7 @@ public sealed class MyLevelsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_level_of_the_players_own_shows_no_hint_of_the_shipped_level_whose_number_it_carries(bool fromMap)
+    public void A_level_of_the_players_own_shows_no_hint_nor_number_of_the_shipped_level_whose_number_it_carries(bool fromMap)
     {
         // Level 1 has a hint; the round of the player's own level carries number 1 but is not level 1.
         string dir = Folder(("mine.txt", Good));
@@ -164,5 +164,7 @@ public sealed class MyLevelsTests
         r.Frames(60);
         Assert.False(r.Canvas("Tutorial").ActiveSelf);
         Assert.Equal(GameState.Playing, r.State);
+        // Nor does its bar say "Level 1".
+        Assert.Equal((fromMap ? "Own" : "Test", ""), (r.Canvas("TopPanel/LevelLabel").Get<UiText>()!.Text, r.Canvas("TopPanel/Level").Get<UiText>()!.Text));
     }
 }

@@ -82,6 +82,7 @@ public class SoundSettingsTests
         r.Frames(2);
         Assert.Equal(!dev, r.Rt.Audio.Muted);
         Assert.Equal(dev ? 1 : shots, (int)LevelData.LimitAmount);
+        Assert.Equal(dev ? null : SoundMixer.MutedText, r.Rt.Scene.Find("Canvas")?.Find("Message")?.Find("Text")?.Get<UiText>()?.Text);
         if (dev) return;
         Assert.Equal(0f, MusicLoop(r.Rt));
         r.Rt.Scenes.LoadNow("menu");
@@ -90,6 +91,7 @@ public class SoundSettingsTests
         r.Rt.Input.Tap(Key.M);
         new HeadlessHost(r.Rt).Run(2);
         Assert.False(r.Rt.Audio.Muted);
+        Assert.Equal(SoundMixer.UnmutedText, r.Rt.Scene.Find("Canvas")?.Find("Message")?.Find("Text")?.Get<UiText>()?.Text);
         Assert.True(MusicLoop(r.Rt) > 0);
     }
 

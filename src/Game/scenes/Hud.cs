@@ -14,6 +14,9 @@ public static class Hud
     /// <summary>Canvas height of the top bar's centre; the bar reaches down to the board's top trim.</summary>
     public const float BarY = 432, BarHeight = 96;
 
+    /// <summary>"Level" and its number, or what stands in a round of a level of the player's own.</summary>
+    static string LevelLabel() => !EditorTrip.Active ? "Level" : EditorTrip.OwnName is null ? "Test" : "Own";
+
     /// <summary>Builds the bar and the boost buttons; returns the bar's three lit stars for the round controller.</summary>
     public static SceneObject?[] Build(SceneObject canvas)
     {
@@ -21,7 +24,7 @@ public static class Hud
         UiKit.Image(top, "Bar", Vector2.Zero, new Vector2(540, BarHeight), Art.HudBar);
         var manager = top.Add<AnimationManager>(m => { m.PlayOnEnable = false; m.Animate = false; });
 
-        UiKit.Text(top, "LevelLabel", new Vector2(-226, 18), "Level", 20, Rgba.Hex(0xBFD4FF), 66, TextAlign.Right);
+        UiKit.Text(top, "LevelLabel", new Vector2(-226, 18), LevelLabel(), 20, Rgba.Hex(0xBFD4FF), 66, TextAlign.Right);
         Counter(UiKit.Text(top, "Level", new Vector2(-160, 18), "", 24, Rgba.Hex(0xBFD4FF), 50, TextAlign.Left));
         UiKit.Image(top, "MovesIcon", new Vector2(-236, -16), new Vector2(34, 34), Art.Icon("moves"), catches: false);
         Counter(UiKit.Text(top, "Moves", new Vector2(-170, -16), "", 32, Rgba.White, 76, TextAlign.Left));

@@ -81,7 +81,11 @@ public sealed class Counter : Behaviour
                 LowMovesWarning();
                 break;
             case Kind.Score: ShowNumber(mainscript.Score); break;
-            case Kind.Level: ShowNumber(Game.Settings.GetInt("OpenLevel", 0)); break;
+            case Kind.Level:
+                // A level of the player's own carries a shipped level's number but is not that level.
+                if (EditorTrip.Active) { if (label.Text.Length > 0) label.Text = ""; }
+                else ShowNumber(Game.Settings.GetInt("OpenLevel", 0));
+                break;
             case Kind.Lifes: ShowNumber(InitScript.Instance?.GetLife() ?? InitScript.CapOfLife); break;
             case Kind.Gems: ShowNumber(InitScript.Gems); break;
             case Kind.FiveBalls: ShowPlus(InitScript.Instance?.FiveBallsBoost ?? 0); break;

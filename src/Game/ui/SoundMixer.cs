@@ -23,8 +23,14 @@ public sealed class SoundMixer : Behaviour
 
     public override void OnFrame()
     {
-        if (!GamePlay.DeveloperKeys && Game.Input.KeyPressed(Key.M)) SetMuted(Game, !IsMuted(Game));
+        if (GamePlay.DeveloperKeys || !Game.Input.KeyPressed(Key.M)) return;
+        bool muted = !IsMuted(Game);
+        SetMuted(Game, muted);
+        // A key that silences everything says so: without a word the player cannot tell a mute from a fault.
+        Toast.Show(muted ? MutedText : UnmutedText);
     }
+
+    public const string MutedText = "Sound off (M turns it on)", UnmutedText = "Sound on";
 
     public static float MusicVolume(Runtime rt) => Level(rt.Settings.GetFloat(MusicVolumeKey, 1f));
     public static float EffectsVolume(Runtime rt) => Level(rt.Settings.GetFloat(EffectsVolumeKey, 1f));
