@@ -44,6 +44,8 @@ public class FrameFigureTests
         }
         Assert.True(j.GetProperty("allocatedBytes").GetProperty("total").GetInt64() < 100_000);
         Assert.Equal(0, j.GetProperty("allocatedBytes").GetProperty("perShotMax").GetInt64());
+        Assert.Equal(0, j.GetProperty("allocatedBytes").GetProperty("perShotP50").GetInt64());
+        Assert.Equal(0, j.GetProperty("allocatedBytes").GetProperty("shots").GetInt32());
         foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.True(j.GetProperty("gc").GetProperty(gen).GetInt32() >= 0);
     }
 
@@ -61,6 +63,9 @@ public class FrameFigureTests
         var bytes = Json(rt.Stats).GetProperty("allocatedBytes");
         long perShot = bytes.GetProperty("perShotMax").GetInt64();
         Assert.InRange(perShot, 300_000, 330_000);
+        // The median shot is the first one (40 KB): neither the big one nor the small last one.
+        Assert.InRange(bytes.GetProperty("perShotP50").GetInt64(), 40_000, 60_000);
+        Assert.Equal(3, bytes.GetProperty("shots").GetInt32());
         Assert.InRange(bytes.GetProperty("total").GetInt64(), 350_000, 420_000);
         Assert.InRange(bytes.GetProperty("perFrame").GetInt64(), 350_000 / 341, 420_000 / 339);
     }

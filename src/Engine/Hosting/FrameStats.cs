@@ -18,7 +18,8 @@ namespace Engine;
 /// of its frame work happens.
 ///
 /// A shot is whatever the game marks with <see cref="MarkShot"/>: the bytes from one mark to the
-/// next (or to the end of the run) are that shot's, and the largest of them is reported.
+/// next (or to the end of the run) are that shot's; the largest and the median of them are reported
+/// (the first shot of a round may grow tables that later shots reuse, so the median is the ordinary one).
 /// </summary>
 public sealed class FrameStats
 {
@@ -31,6 +32,8 @@ public sealed class FrameStats
     bool counting;
     long allocStart, gen0Start, gen1Start, gen2Start;
     long shotStart = -1, perShotMax;
+    // Each shot's bytes; room is made ahead, so that a shot's mark allocates nothing in a round of ordinary length.
+    readonly List<long> shotBytes = new(1024);
     long lastAlloc;
     int g0, g1, g2;
     long frameStart, drawStart, drawTicks;
@@ -80,7 +83,9 @@ public sealed class FrameStats
 
     void CloseShot(long now)
     {
-        if (shotStart >= 0) perShotMax = Math.Max(perShotMax, now - shotStart);
+        if (shotStart < 0) return;
+        perShotMax = Math.Max(perShotMax, now - shotStart);
+        shotBytes.Add(now - shotStart);
     }
 
     void StartCounting()
@@ -106,11 +111,24 @@ public sealed class FrameStats
 
     public long AllocatedTotal => lastAlloc - allocStart;
     public long AllocatedPerShotMax => perShotMax;
+    public int Shots => shotBytes.Count;
+
+    /// <summary>The median of the shots' bytes (the lower middle one of an even count), 0 without shots.</summary>
+    public long AllocatedPerShotP50
+    {
+        get
+        {
+            if (shotBytes.Count == 0) return 0;
+            var sorted = shotBytes.ToArray();
+            Array.Sort(sorted);
+            return sorted[(sorted.Length - 1) / 2];
+        }
+    }
     public (double P50, double P99, double Max) GameWork => (gameWork.Percentile(0.50), gameWork.Percentile(0.99), gameWork.Max);
     public (double P50, double P99, double Max) Frame => (frame.Percentile(0.50), frame.Percentile(0.99), frame.Max);
     public (int Gen0, int Gen1, int Gen2) Collections => (g0, g1, g2);
 
-    /// <summary>The figures as JSON: frames, gameWork and frame (p50, p99, max in ms), allocatedBytes (total, perFrame, perShotMax), gc (gen0, gen1, gen2).</summary>
+    /// <summary>The figures as JSON: frames, gameWork and frame (p50, p99, max in ms), allocatedBytes (total, perFrame, perShotMax, perShotP50, shots), gc (gen0, gen1, gen2).</summary>
     public string ToJson()
     {
         Finish();
@@ -125,6 +143,8 @@ public sealed class FrameStats
             w.WriteNumber("total", AllocatedTotal);
             w.WriteNumber("perFrame", Frames == 0 ? 0 : AllocatedTotal / Frames);
             w.WriteNumber("perShotMax", AllocatedPerShotMax);
+            w.WriteNumber("perShotP50", AllocatedPerShotP50);
+            w.WriteNumber("shots", Shots);
             w.WriteEndObject();
             w.WriteStartObject("gc");
             w.WriteNumber("gen0", g0);
