@@ -179,6 +179,14 @@ public abstract class Behaviour
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a timed routine exactly as <see cref="StartRoutine"/> does, for a caller that keeps no
+    /// handle to it (it can still be stopped with <see cref="StopAllRoutines"/> and ends with its
+    /// object): its record is used again for a later routine, so starting one costs nothing but
+    /// the body.
+    /// </summary>
+    public void RunRoutine(IEnumerator body) => Runtime.Routines.StartUnheld(this, body);
+
     /// <summary>Stops a routine this behaviour started; a routine of another behaviour is left running.</summary>
     public void StopRoutine(Routine? r)
     {

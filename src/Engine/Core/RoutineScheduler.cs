@@ -12,6 +12,8 @@ public sealed class RoutineScheduler
 {
     readonly Runtime rt;
     readonly List<Routine> routines = new();
+    // Records of ended routines that nobody holds, ready for the next unheld start.
+    readonly Stack<Routine> spare = new();
     bool anyDone;
     bool inEndOfFrame;
 
@@ -28,6 +30,21 @@ public sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>
+    /// Starts a routine whose record nobody is given: it runs exactly as one from <see cref="Start"/>
+    /// (the same place in the running order), and its record is used again once it has ended, so
+    /// the many short routines of play make no garbage of their own.
+    /// </summary>
+    internal void StartUnheld(Behaviour owner, IEnumerator body)
+    {
+        if (!owner.Exists) return;
+        Routine r;
+        if (spare.Count > 0) { r = spare.Pop(); r.Reuse(owner, body); }
+        else r = new Routine(owner, body) { Unheld = true };
+        routines.Add(r);
+        Advance(r);
+    }
+
     internal void StopAll(Behaviour owner)
     {
         foreach (var r in routines)
@@ -35,8 +52,15 @@ public sealed class RoutineScheduler
         anyDone = true;
     }
 
-    /// <summary>Drops every routine (a new scene starts).</summary>
+    /// <summary>Drops every routine (a new scene starts). Their records are simply let go: a scene
+    /// load may come from inside a running routine, whose record must not be handed out again.</summary>
     internal void Clear() => routines.Clear();
+
+    void Recycle(Routine r)
+    {
+        r.Release();
+        spare.Push(r);
+    }
 
     void Advance(Routine r)
     {
@@ -158,7 +182,15 @@ public sealed class RoutineScheduler
     internal void Compact()
     {
         if (!anyDone) return;
-        routines.RemoveAll(static r => r.Done);
+        // In place, keeping the running order; ended unheld records go back to the spares.
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.Done) { routines[kept++] = r; continue; }
+            if (r.Unheld) Recycle(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
         anyDone = false;
     }
 }

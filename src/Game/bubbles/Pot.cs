@@ -26,7 +26,7 @@ public sealed class Pot : Behaviour
     public void PlaySplash(Vector2 pos)
     {
         var ms = mainscript.Instance;
-        StartRoutine(SoundsCounter());
+        RunRoutine(SoundsCounter());
         if (ms is not null && ms.potSounds < 4) SoundBase.Play(s => s.pops);
         if (splashPrefab is not null)
         {

@@ -48,7 +48,7 @@ public sealed partial class ball
         if (mainscript.Instance is { } ms) ms.ComboCount++;
         SoundBase.Play(x => x.Boom);
         if (Game.Resources.LoadTemplate("Particles/ColorBlast") is { } fx) Resources.Instantiate(fx, Object.Position + new Vector3(0, 0, -20));
-        StartRoutine(DestroyCor(list, 0.001f));
+        RunRoutine(DestroyCor(list, 0.001f));
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public sealed partial class ball
         if (other.Name == "TopBorder" && setTarget && LevelData.mode is ModeGame.Vertical or ModeGame.Animals && !findMesh)
         {
             StopBall(true, other);
-            if (fireBall) StartRoutine(DestroyCor(fireballArray, 1e-12f));
+            if (fireBall) RunRoutine(DestroyCor(fireballArray, 1e-12f));
         }
     }
 
@@ -56,7 +56,7 @@ public sealed partial class ball
             return;
         }
         StopBall(true, other);
-        StartRoutine(DestroyCor(fireballArray, 1e-12f));
+        RunRoutine(DestroyCor(fireballArray, 1e-12f));
     }
 
     /// <summary>Pops the ball when it lies on a border (turning boards, after each shot).</summary>

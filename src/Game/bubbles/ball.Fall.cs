@@ -109,7 +109,7 @@ public sealed partial class ball
         }
         else if (LevelData.mode == ModeGame.Animals && isTarget)
         {
-            StartRoutine(FlyToTarget());
+            RunRoutine(FlyToTarget());
         }
         setTarget = false;
         self.SetParent(null, true);

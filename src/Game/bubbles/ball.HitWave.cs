@@ -27,61 +27,146 @@ public sealed partial class ball
     public void PlayHitAnimCorStart(Vector3 newBallPos, float force, Dictionary<SceneObject, SceneObject> animTable)
     {
         if (animStarted) return;
-        StartRoutine(PlayHitAnimCor(newBallPos, force, animTable));
+        RunRoutine(PlayHitAnimCor(newBallPos, force, animTable));
         PlayHitAnim(newBallPos, animTable);
     }
 
-    public IEnumerator PlayHitAnimCor(Vector3 newBallPos, float force, Dictionary<SceneObject, SceneObject> animTable)
+    /// <summary>
+    /// The push of one ball by the wave: after a physics step it is pushed away from the impact
+    /// and eases back to where it sat. Made from a pool, since a shot moves up to fifty balls.
+    /// </summary>
+    public IEnumerator PlayHitAnimCor(Vector3 newBallPos, float force, Dictionary<SceneObject, SceneObject> animTable) =>
+        HitPush.Rent(this, newBallPos, force, animTable);
+
+    /// <summary>
+    /// The push as a routine body written out by hand, step for step what the plain iterator did
+    /// (the same waits, the same numbers in the same order), so that one body can be used again
+    /// once it has run to its end; a push stopped on the way (its ball removed) is simply let go.
+    /// </summary>
+    sealed class HitPush : IEnumerator
     {
-        animStarted = true;
-        animTable[Object] = Object;
-        if (Object.Tag == "centerball") yield break;
-        // The impact point is kept in the board's frame: the board may slide or turn during the wait,
-        // and a ball must not read its own slide as a hit from a hair's breadth away.
-        var board = Object.Parent;
-        var impactOnBoard = board is null ? newBallPos : board.InverseTransformPoint(newBallPos);
-        yield return Wait.PhysicsStep;
+        [ThreadStatic] static Stack<HitPush>? pool;
 
-        var self = Object;
-        var parent = self.Parent;
-        if (parent is null) { animStarted = false; yield break; }
-        if (ReferenceEquals(parent, board)) newBallPos = parent.TransformPoint(impactOnBoard);
-        var pos = self.Position;
-        float d = Vector3.Distance(pos, newBallPos);
-        // The ball that was hit from (almost) where it sits does not move.
-        if (d < 1e-3f) d = 0;
-        force += 1f / d;
-        var dir = new Vector2(pos.X - newBallPos.X, pos.Y - newBallPos.Y);
-        float grand = parent.Parent?.Rotation ?? 0f;
-        // Into the board's frame: turn by the board's angle the other way.
-        dir = Geometry.Rotate(dir, -grand);
-        float len = d == 0 ? 0 : dir.Length();
-        var startPos = self.LocalPosition;
-        var pushTarget = len > 0 ? startPos + new Vector3(dir.X / len, dir.Y / len, 0) * force / 10f : new Vector3(float.NaN);
-        float speed = force * 5f;
+        ball owner = null!;
+        Vector3 newBallPos, impactOnBoard, startPos, pushTarget, lastPos;
+        float force, speed, startTime, distCovered;
+        Dictionary<SceneObject, SceneObject>? animTable;
+        SceneObject? board;
+        SceneObject self = null!;
+        int step;
+        object? current;
 
-        if (!float.IsNaN(pushTarget.X) && !float.IsInfinity(speed))
+        public static HitPush Rent(ball owner, Vector3 newBallPos, float force, Dictionary<SceneObject, SceneObject> animTable)
         {
-            float startTime = Game.Time.Now, distCovered = 0;
-            while (distCovered < 1)
+            var p = pool is { Count: > 0 } ? pool.Pop() : new HitPush();
+            p.owner = owner;
+            p.newBallPos = newBallPos;
+            p.force = force;
+            p.animTable = animTable;
+            p.step = 0;
+            return p;
+        }
+
+        public object? Current => current;
+
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
+        {
+            var b = owner;
+            switch (step)
             {
-                distCovered = (Game.Time.Now - startTime) * speed;
-                self.LocalPosition = Geometry.Lerp(startPos, pushTarget, distCovered);
-                yield return Wait.EndOfFrame;
-                if (!self.Exists || falling) yield break;
-            }
-            var lastPos = self.LocalPosition;
-            startTime = Game.Time.Now;
-            distCovered = 0;
-            while (distCovered < 1)
-            {
-                distCovered = (Game.Time.Now - startTime) * speed;
-                self.LocalPosition = Geometry.Lerp(lastPos, startPos, distCovered);
-                yield return Wait.EndOfFrame;
-                if (!self.Exists || falling) yield break;
+                case 0:
+                {
+                    b.animStarted = true;
+                    animTable![b.Object] = b.Object;
+                    animTable = null;
+                    if (b.Object.Tag == "centerball") return End();
+                    // The impact point is kept in the board's frame: the board may slide or turn during the wait,
+                    // and a ball must not read its own slide as a hit from a hair's breadth away.
+                    board = b.Object.Parent;
+                    impactOnBoard = board is null ? newBallPos : board.InverseTransformPoint(newBallPos);
+                    return Yield(1, Wait.PhysicsStep);
+                }
+                case 1:
+                {
+                    self = b.Object;
+                    var parent = self.Parent;
+                    if (parent is null) { b.animStarted = false; return End(); }
+                    if (ReferenceEquals(parent, board)) newBallPos = parent.TransformPoint(impactOnBoard);
+                    var pos = self.Position;
+                    float d = Vector3.Distance(pos, newBallPos);
+                    // The ball that was hit from (almost) where it sits does not move.
+                    if (d < 1e-3f) d = 0;
+                    force += 1f / d;
+                    var dir = new Vector2(pos.X - newBallPos.X, pos.Y - newBallPos.Y);
+                    float grand = parent.Parent?.Rotation ?? 0f;
+                    // Into the board's frame: turn by the board's angle the other way.
+                    dir = Geometry.Rotate(dir, -grand);
+                    float len = d == 0 ? 0 : dir.Length();
+                    startPos = self.LocalPosition;
+                    pushTarget = len > 0 ? startPos + new Vector3(dir.X / len, dir.Y / len, 0) * force / 10f : new Vector3(float.NaN);
+                    speed = force * 5f;
+                    if (float.IsNaN(pushTarget.X) || float.IsInfinity(speed)) return Settle();
+                    startTime = Game.Time.Now;
+                    distCovered = 0;
+                    return Out();
+                }
+                case 2:
+                    if (!self.Exists || b.falling) return End();
+                    if (distCovered < 1) return Out();
+                    lastPos = self.LocalPosition;
+                    startTime = Game.Time.Now;
+                    distCovered = 0;
+                    return Back();
+                case 3:
+                    if (!self.Exists || b.falling) return End();
+                    if (distCovered < 1) return Back();
+                    return Settle();
+                default:
+                    return false;
             }
         }
-        self.LocalPosition = startPos;
-        animStarted = false;
+
+        bool Out()
+        {
+            distCovered = (Game.Time.Now - startTime) * speed;
+            self.LocalPosition = Geometry.Lerp(startPos, pushTarget, distCovered);
+            return Yield(2, Wait.EndOfFrame);
+        }
+
+        bool Back()
+        {
+            distCovered = (Game.Time.Now - startTime) * speed;
+            self.LocalPosition = Geometry.Lerp(lastPos, startPos, distCovered);
+            return Yield(3, Wait.EndOfFrame);
+        }
+
+        bool Settle()
+        {
+            self.LocalPosition = startPos;
+            owner.animStarted = false;
+            return End();
+        }
+
+        bool Yield(int next, Wait wait)
+        {
+            step = next;
+            current = wait;
+            return true;
+        }
+
+        /// <summary>The push is over: the body goes back to the pool.</summary>
+        bool End()
+        {
+            step = -1;
+            current = null;
+            owner = null!;
+            animTable = null;
+            board = null;
+            self = null!;
+            (pool ??= new Stack<HitPush>()).Push(this);
+            return false;
+        }
     }
 }

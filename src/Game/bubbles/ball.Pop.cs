@@ -40,7 +40,7 @@ public sealed partial class ball
         if (b.Count > 2)
         {
             if (ms is not null) ms.ComboCount++;
-            StartRoutine(DestroyCor(b, 0.00001f));
+            RunRoutine(DestroyCor(b, 0.00001f));
             ms?.CheckFreeChicken();
         }
         else if (ms is not null && !blasted)
@@ -160,7 +160,7 @@ public sealed partial class ball
         {
             // A popped animal is collected too (top-row balls never fall, so popping is how they come home).
             if (SpriteOf is { } sprite) { sprite.Enabled = true; sprite.SortingLayer = "UI layer"; }
-            StartRoutine(FlyToTarget());
+            RunRoutine(FlyToTarget());
         }
         SoundBase.Play(s => s.pops, 0.6f);
         popping = false;

@@ -22,7 +22,7 @@ public sealed partial class ball
         if (Object.Get<BoxCollider>() is { } box) { box.Offset = Vector2.Zero; box.Size = new Vector2(0.5f, 0.5f); }
         if (SpriteOf is { } sprite && boosts.Length > 0 && sprite.Image is not null && ReferenceEquals(sprite.Image, boosts[0]))
             DestroyAround();
-        if (pulltoMesh) StartRoutine(pullToMesh(otherBall));
+        if (pulltoMesh) RunRoutine(pullToMesh(otherBall));
     }
 
     /// <summary>

@@ -71,7 +71,7 @@ public sealed class Bug : Behaviour
         }
         var chosen = freePlaces[mainscript.SpecialRandom.Range(0, freePlaces.Count)];
         freePlaces.Clear();
-        StartRoutine(MoveToPlace(chosen));
+        RunRoutine(MoveToPlace(chosen));
     }
 
     /// <summary>The leap into a place: an arc rising 3 units at its middle, 1.67 to 2.5 s long.</summary>
@@ -138,7 +138,7 @@ public sealed class Bug : Behaviour
         }
         var at = Object.Position;
         ms?.PopupScore(score * hits * (color + 1), at);
-        StartRoutine(StartAnim(by.Position));
+        RunRoutine(StartAnim(by.Position));
         if (Game.Resources.LoadTemplate("Particles/BugHit") is { } fx) Resources.Instantiate(fx, at + new Vector3(0, 0, -5));
         if (color == TopRank)
         {
@@ -203,7 +203,7 @@ public sealed class Bug : Behaviour
         // Not under "Spiders": its children are the places.
         Object.SetParent(null, true);
         Object.LocalScale = Vector3.One;
-        StartRoutine(MoveOutCor());
+        RunRoutine(MoveOutCor());
     }
 
     /// <summary>Up 3 units, then off the top of the screen to a height of 10 in about 1.67 s; then removed.</summary>

@@ -17,7 +17,7 @@ public sealed class SmoothMove : Behaviour
     {
         var root = Object.Parent ?? Object;
         root.SetParent(Game.Scene.Find("-Meshes"), true);
-        if (GamePlay.GameStatus == GameState.Playing) StartRoutine(StartMove());
+        if (GamePlay.GameStatus == GameState.Playing) RunRoutine(StartMove());
         else if (mainscript.Instance is { } ms) ms.TargetCounter1++;
     }
 

@@ -49,7 +49,7 @@ public sealed class creatorBall : Behaviour
 
         if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals)
         {
-            StartRoutine(MoveUpDownCor(false));
+            RunRoutine(MoveUpDownCor(false));
         }
         else
         {
@@ -71,7 +71,7 @@ public sealed class creatorBall : Behaviour
         createMesh();
         LoadMap(LevelData.map);
         mainscript.Instance?.connectNearBallsGlobal();
-        StartRoutine(getBallsForMesh());
+        RunRoutine(getBallsForMesh());
         ShowBugs();
     }
 

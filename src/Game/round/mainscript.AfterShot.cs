@@ -54,7 +54,7 @@ public sealed partial class mainscript
         passSnapshots.Push(snapshot);
         passCluster.Clear();
         destringAloneBall = false;
-        StartRoutine(getBallsForMesh());
+        RunRoutine(getBallsForMesh());
         dropingDown = false;
         if (LevelData.mode is ModeGame.Vertical or ModeGame.Animals) creatorBall?.MoveLevelDown();
         else CheckBallsBorderCross();

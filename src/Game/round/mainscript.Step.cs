@@ -40,7 +40,7 @@ public sealed partial class mainscript
         {
             CheckLosing();
             dropDownTime = 0;
-            StartRoutine(getBallsForMesh());
+            RunRoutine(getBallsForMesh());
         }
 
         st = GamePlay.GameStatus;
