@@ -121,7 +121,10 @@ public static class Program
         }
         // A replay plays back only on the level text it was recorded on.
         int roundLevel = Math.Max(1, settings.GetInt("OpenLevel", 1));
-        string digest = Replay.DigestOf(levelText ?? rt.Resources.LoadText("Levels/" + roundLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? "");
+        // Only a replay, played or recorded, needs the digest: hashing maps the system's crypto library
+        // (a few megabytes resident for the whole run), which a plain game never uses otherwise.
+        string digest = replay is null && o.RecordFile is null ? ""
+            : Replay.DigestOf(levelText ?? rt.Resources.LoadText("Levels/" + roundLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? "");
         // ... and every level it went on to play (a run from the menu may pick another on the map).
         int changed = replay is null ? 0 : replay.Digest != digest ? replay.Level
             : replay.Played.FirstOrDefault(p => Replay.DigestOf(LevelData.LoadLevelText(p.Level) ?? "") != p.Digest).Level;
