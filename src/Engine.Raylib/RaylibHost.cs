@@ -185,7 +185,11 @@ public sealed partial class RaylibHost
             // Start-up painted the art and built the first scene: tens of megabytes of garbage the
             // collector would otherwise keep as free heap for the whole run. Given back once, as
             // the first pictures are up.
-            if (frame == 2 && options.CompactHeapAfterStart) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (frame == 2 && options.CompactHeapAfterStart)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                GiveBackNativeHeap();
+            }
             stats?.EndFrame(stepTicks, dt);
             pacer.Wait();
         }

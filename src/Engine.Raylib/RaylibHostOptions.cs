@@ -38,7 +38,8 @@ public sealed class RaylibHostOptions
     public Rgba BarColor { get; init; } = Rgba.Hex(0x0A0D14);
     /// <summary>
     /// True: after the first frames, one full compacting collection gives the heap that start-up
-    /// left free back to the system (a game's own process; not where other work shares the heap).
+    /// left free back to the system, managed and C heap alike (a game's own process; not where other
+    /// work shares the heap).
     /// </summary>
     public bool CompactHeapAfterStart { get; init; }
     /// <summary>False: changed rectangles always go through the frame texture, even where the window keeps its pixels (tests take both ways).</summary>

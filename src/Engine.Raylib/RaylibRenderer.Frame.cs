@@ -144,7 +144,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         cacheScale = 1;
         PrepareTexts(list, cacheScale);
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(Target);
         Draw(list);
         Raylib.EndTextureMode();
     }

@@ -34,7 +34,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (hasShown && shownBox.Scale == 1 && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
             return SaveWindowShot(path, shownBox, shownBars);
         if (hasShown) Render(shown);
-        return SaveImage(Raylib.LoadImageFromTexture(target.Texture), path, flip: true);
+        return SaveImage(Raylib.LoadImageFromTexture(Target.Texture), path, flip: true);
     }
 
     /// <summary>Writes an image to a PNG file and unloads it. Returns an error, or null.</summary>

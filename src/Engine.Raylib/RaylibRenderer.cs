@@ -49,7 +49,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     readonly int width, height;
-    readonly RenderTexture2D target;
+    /// <summary>The virtual screen as a texture, made when a screenshot first needs it (see <see cref="Target"/>).</summary>
+    RenderTexture2D target;
+    readonly bool ready;
     readonly TextureAtlas atlas;
     readonly Font font;
     readonly bool ownFont;
@@ -68,18 +70,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     bool noCamera;
     float camCos = 1, camSin, camRotation, pixelsPerUnit = 1;
 
-    public bool IsReady => ColorTarget.IsValid(target);
+    /// <summary>False when the driver cannot draw into a texture (texts, layers and screenshots all need it).</summary>
+    public bool IsReady => ready;
 
     public RaylibRenderer(int width, int height, string? fontPath)
     {
         this.width = width;
         this.height = height;
-        target = ColorTarget.Load(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndTextureMode();
+        // Only asked whether drawing off screen works: a window draws straight into itself, and the
+        // screen-sized texture (2 MB) is wanted by screenshots alone.
+        var probe = ColorTarget.Load(16, 16);
+        ready = ColorTarget.IsValid(probe);
+        if (ready) Raylib.UnloadRenderTexture(probe);
 
         atlas = new TextureAtlas();
 
@@ -99,19 +101,55 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
-            var f = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
-            {
-                if (f.Texture.Id != 0) Raylib.UnloadFont(f);
-                continue;
-            }
-            // Mipmaps keep small text smooth when it is drawn far below the base size.
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            if (LoadFontWithMipmaps(path, codepoints) is not { } f) continue;
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             FontFile = path;
             return (f, true);
         }
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// The font's glyphs rasterised at <see cref="FontBaseSize"/> into one atlas texture that carries
+    /// its mipmaps from the start (they keep small text smooth when it is drawn far below the base
+    /// size); null when the file gives no glyphs. raylib's own loader uploads the atlas and keeps a
+    /// copy of every glyph's pixels besides, and mipmaps made afterwards on the GPU make the driver
+    /// allocate the texture a second time: under software GL that was 5-6 MB more held for the run.
+    /// Drawing text needs only the atlas, the glyphs' rectangles and their metrics.
+    /// </summary>
+    static Font? LoadFontWithMipmaps(string path, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, FontBaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        const int padding = 4; // raylib's own, so that filtering never reaches a neighbouring glyph
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, padding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var font = new Font { BaseSize = FontBaseSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        return font;
     }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs a game's texts use.</summary>
@@ -134,6 +172,22 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         DisposeLayers();
         texts.Clear();
         if (ownFont) Raylib.UnloadFont(font);
-        Raylib.UnloadRenderTexture(target);
+        if (ColorTarget.IsValid(target)) Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>The virtual screen texture, made (black) the first time it is asked for.</summary>
+    RenderTexture2D Target
+    {
+        get
+        {
+            if (ColorTarget.IsValid(target)) return target;
+            target = ColorTarget.Load(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndTextureMode();
+            return target;
+        }
     }
 }

@@ -177,6 +177,33 @@ public sealed class WindowHostTests
     }
 
     [DisplayFact]
+    public void A_run_that_ends_before_its_first_frame_still_writes_the_screenshot_black()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            At("Red", 0, 0).Add<Sprite>(s => s.Image = Solid("red", 50, 50, Red, 50, new(0.5f, 0.5f)));
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 600, WindowHeight = 600, Frames = 0, ScreenshotPath = shot });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((540, 960), (img.Width, img.Height));
+                Assert.Equal(0, Count(img, 0, 0, 540, 960, c => c.R > 8 || c.G > 8 || c.B > 8));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
     public void A_screen_filling_picture_hides_what_is_under_it_and_texts_follow_their_changes()
     {
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
