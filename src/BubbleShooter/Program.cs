@@ -98,8 +98,10 @@ public static class Program
             : o.Headless ? SettingsStore.InMemory() : SettingsStore.Open(SettingsStore.DefaultDirectory(), log);
 
         IAudioOutput? audio = o.Headless ? null : RaylibHost.CreateAudioOutput(log);
-        // Paint the art and make the sounds on every core while the window opens.
-        var preload = Task.Run(() => { Art.Preload(); Sounds.Preload(); });
+        // Paint the art and make the sounds on every core while the window opens. The error stream
+        // is readied there too: the first log line of a round (about a second in) would pay for
+        // setting it up in the middle of play, a millisecond or two of one frame.
+        var preload = Task.Run(() => { Art.Preload(); Sounds.Preload(); Console.Error.Flush(); });
         // A window plays on the desktop's own clock (the time away counts for the lives timer); a
         // headless run keeps the fixed clock so that it repeats.
         using var rt = new Runtime(new RuntimeOptions

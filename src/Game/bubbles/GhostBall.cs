@@ -33,6 +33,7 @@ public sealed class GhostBall : Behaviour
 
     public override void OnLateFrame()
     {
+        ShotPredictor.WarmUp();
         line ??= Object.Get<DrawLine>();
         if (line is null || !line.Shown || !ShotPredictor.PredictLive(line.AimTarget, out var p) || p.Outcome != ShotOutcome.TakesCell)
         {

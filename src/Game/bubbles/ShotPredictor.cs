@@ -70,6 +70,27 @@ public static class ShotPredictor
         return true;
     }
 
+    static bool warmedUp;
+
+    /// <summary>
+    /// Readies the live prediction before the player first aims: its boards are made and a shot
+    /// straight up is followed once, so that what the first aim of a run would pay for once (the
+    /// boards' tables, code run for the first time) is paid while the round is being laid out. It
+    /// reads the board only; the prediction the aim line keeps is left alone. True once done (false
+    /// while there is no board to read yet).
+    /// </summary>
+    public static bool WarmUp()
+    {
+        if (warmedUp) return true;
+        live ??= new ShotBoard();
+        predicted ??= new ShotBoard();
+        // Into the board read afresh on every live call, never the one the kept prediction was made on.
+        if (!live.Capture()) return false;
+        Predict(live, live.Launcher + new Vector2(0, 5), out _);
+        warmedUp = true;
+        return true;
+    }
+
     /// <summary>Predicts a shot released at <paramref name="aimPoint"/> (world units) on <paramref name="board"/>.</summary>
     public static void Predict(ShotBoard board, Vector2 aimPoint, out ShotPrediction r)
     {
