@@ -5,6 +5,16 @@ namespace Engine.Desktop;
 // What the window run gives back to the system once it is up.
 public sealed partial class RaylibHost
 {
+    string? drawnScene;
+
+    /// <summary>A scene other than the one drawn last frame: the textures of the last one's pictures go.</summary>
+    void ForgetPicturesOfLeftScene()
+    {
+        string scene = rt.Scenes.Active;
+        if (drawnScene is not null && !ReferenceEquals(scene, drawnScene) && scene != drawnScene) renderer.ForgetPictures();
+        drawnScene = scene;
+    }
+
     /// <summary>
     /// Returns the free pages of the C heap to the system. Opening the window and compiling the
     /// first shaders leave megabytes of freed blocks in glibc's heaps (its arenas are only ever

@@ -181,6 +181,7 @@ public sealed partial class RaylibHost
             long stepTicks = Stopwatch.GetTimestamp() - start;
             rt.Audio.Output.Update();
 
+            ForgetPicturesOfLeftScene();
             renderer.Show(drawList, box, bars);
             // Start-up painted the art and built the first scene: tens of megabytes of garbage the
             // collector would otherwise keep as free heap for the whole run. Given back once, as

@@ -94,6 +94,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public int AtlasPages => atlas.PageCount;
 
+    /// <summary>Pictures drawn from now on are uploaded afresh; the textures of the ones drawn so far are given back (see <see cref="TextureAtlas.Forget"/>).</summary>
+    public void ForgetPictures() => atlas.Forget();
+
     (Font, bool) LoadFont(string? preferred)
     {
         var codepoints = FontCodepoints();

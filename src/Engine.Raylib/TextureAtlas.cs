@@ -20,7 +20,10 @@ internal readonly record struct TextureRegion(Texture2D Texture, float X, float 
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    // Half as tall as wide: each screen's sprites fill a third to two fifths of a square page, and
+    // a page is all resident from the start (4 MB square under software GL), so a screen's
+    // pictures fit in one page of half the memory and a later screen's open a second one.
+    public const int PageWidth = 1024, PageHeight = 512;
     public const int MaxPacked = 256;
     const int Border = 1;
 
@@ -123,14 +126,14 @@ internal sealed unsafe class TextureAtlas : IDisposable
     static bool TryPlace(Page page, int w, int h, out int x, out int y)
     {
         x = y = 0;
-        if (page.CursorX + w > PageSize)
+        if (page.CursorX + w > PageWidth)
         {
             // Next shelf.
             page.ShelfY += page.ShelfHeight;
             page.ShelfHeight = 0;
             page.CursorX = 0;
         }
-        if (page.ShelfY + h > PageSize) return false;
+        if (page.ShelfY + h > PageHeight) return false;
         x = page.CursorX;
         y = page.ShelfY;
         page.CursorX += w;
@@ -140,7 +143,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     static Page NewPage()
     {
-        var img = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
+        var img = Raylib.GenImageColor(PageWidth, PageHeight, Color.Blank);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -173,6 +176,29 @@ internal sealed unsafe class TextureAtlas : IDisposable
             }
         }
         fixed (byte* px = scratch) Raylib.UpdateTextureRec(pages[e.PageIndex].Texture, new Rectangle(e.X, e.Y, w, h), px);
+    }
+
+    /// <summary>
+    /// Forgets every picture, for a new scene: a screen's pictures are mostly its own, and kept for
+    /// the whole run they would hold the textures of every screen seen so far (the start screen's
+    /// background alone is 2 MB under software GL). Pictures of their own texture are unloaded,
+    /// the pages after the first too, and the first page is filled again from its start; a picture
+    /// drawn again is placed and uploaded again from its pixels.
+    /// </summary>
+    public void Forget()
+    {
+        // Quads already batched still read the old places.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var e in entries.Values) if (e.OwnTexture) Raylib.UnloadTexture(e.Region.Texture);
+        entries.Clear();
+        OwnTextureCount = 0;
+        for (int i = pages.Count - 1; i >= 1; i--)
+        {
+            Raylib.UnloadTexture(pages[i].Texture);
+            pages.RemoveAt(i);
+        }
+        if (pages.Count == 1) pages[0].ShelfY = pages[0].ShelfHeight = pages[0].CursorX = 0;
+        lastPicture = null;
     }
 
     public void Dispose()

@@ -204,6 +204,98 @@ public sealed class WindowHostTests
     }
 
     [DisplayFact]
+    public void Pictures_past_the_first_atlas_page_are_drawn_from_the_next_one()
+    {
+        // Fourteen pictures of 200 x 200 pixels, each its own colour: more than one atlas page holds.
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var colours = Enumerable.Range(0, 14).Select(i => new Rgba((byte)(30 + 15 * i), (byte)(220 - 12 * i), (byte)(i % 2 == 0 ? 60 : 200), 255)).ToArray();
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            // 200 pixels make 0.8 units (77 screen pixels): a grid of 3 columns, 5 rows.
+            for (int i = 0; i < colours.Length; i++)
+            {
+                var pic = Solid("tile" + i, 200, 200, colours[i], 250, new(0.5f, 0.5f));
+                At("Tile" + i, -1.6f + 1.6f * (i % 3), 3.6f - 1.8f * (i / 3)).Add<Sprite>(s => s.Image = pic);
+            }
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 10, ScreenshotPath = shot });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Rgba Pixel(int x, int y) { var c = Raylib.GetImageColor(img, x, y); return new Rgba(c.R, c.G, c.B, c.A); }
+                for (int i = 0; i < colours.Length; i++)
+                {
+                    int x = (int)MathF.Round(270 + 96 * (-1.6f + 1.6f * (i % 3))), y = (int)MathF.Round(480 - 96 * (3.6f - 1.8f * (i / 3)));
+                    Near(colours[i], Pixel(x, y));
+                    Near(colours[i], Pixel(x + 36, y - 36));
+                    Near(Background, Pixel(x + 42, y));
+                }
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
+    public void Pictures_are_drawn_right_again_after_a_scene_that_did_not_show_them_and_follow_a_change_made_meanwhile()
+    {
+        // Scene "a": a large picture (a texture of its own) and a small one (on an atlas page);
+        // scene "b" another small one, where "a"'s small one was. Back in "a", the small picture has
+        // been repainted meanwhile.
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var big = Solid("big", 300, 300, Cyan, 100, new(0.5f, 0.5f));
+        var small = Solid("small", 50, 50, Red, 50, new(0.5f, 0.5f));
+        var other = Solid("other", 50, 50, Green, 50, new(0.5f, 0.5f));
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            rt.Scenes.Register("a", r =>
+            {
+                At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+                At("Big", 0, -2).Add<Sprite>(s => s.Image = big);
+                At("Small", 0, 2).Add<Sprite>(s => s.Image = small);
+            });
+            rt.Scenes.Register("b", r =>
+            {
+                At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+                At("Other", 0, 2).Add<Sprite>(s => s.Image = other);
+            });
+            rt.Scenes.LoadNow("a");
+            void Step(Runtime r)
+            {
+                if (r.Time.Frame == 10) r.Scenes.Load("b");
+                if (r.Time.Frame == 20) { Fill(small, Purple); small.Changed(); r.Scenes.Load("a"); }
+            }
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 30, ScreenshotPath = shot, BeforeFrame = Step });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            Assert.Equal("a", rt.Scenes.Active);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Rgba Pixel(int x, int y) { var c = Raylib.GetImageColor(img, x, y); return new Rgba(c.R, c.G, c.B, c.A); }
+                Near(Purple, Pixel(270, 288));
+                Near(Cyan, Pixel(270, 672));
+                Near(Cyan, Pixel(270 + 130, 672 + 130));
+                Near(Background, Pixel(270 + 150, 672));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
     public void A_screen_filling_picture_hides_what_is_under_it_and_texts_follow_their_changes()
     {
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
