@@ -18,6 +18,7 @@ public static class CommandLine
           --state FILE                    at exit, write a JSON snapshot of the game
           --screenshot FILE               at exit, save the last drawn frame as PNG (window host)
           --stats FILE                    at exit, write JSON of the frame times, allocations and collections
+          --frame-log FILE                at exit, write each window frame's parts and times as tab-separated text
           --dev                           developer keys of the round
           --export-art DIR                write every picture of the game as a PNG file into DIR, then exit
           --autoplay                      the game's bot plays the round (headless: one line per round)
@@ -92,6 +93,7 @@ public static class CommandLine
                 case "--state": o = o with { StateFile = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--stats": o = o with { StatsFile = Value() }; break;
+                case "--frame-log": o = o with { FrameLogFile = Value() }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--record": o = o with { RecordFile = Value() }; break;
                 case "--replay": o = o with { ReplayFile = Value() }; break;

@@ -15,6 +15,7 @@ public sealed record Options
     public string? StateFile { get; init; }
     public string? Screenshot { get; init; }
     public string? StatsFile { get; init; }
+    public string? FrameLogFile { get; init; }
     public bool Dev { get; init; }
     /// <summary>The window's first size in pixels (--window WxH).</summary>
     public (int Width, int Height)? Window { get; init; }

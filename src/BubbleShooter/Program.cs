@@ -186,6 +186,7 @@ public static class Program
                 WindowHeight = o.Window?.Height,
                 ScreenshotWholeWindow = o.Window is not null,
                 CompactHeapAfterStart = true,
+                FrameLogPath = o.FrameLogFile,
             });
         }
 

@@ -52,6 +52,7 @@ public sealed partial class RaylibHost
     int targetFps;
     Color Bars => new(options.BarColor.R, options.BarColor.G, options.BarColor.B, (byte)255);
     FramePacer? pacer;
+    FrameLog? frameLog;
 
     RaylibHost(Runtime rt, RaylibHostOptions options)
     {
@@ -129,7 +130,10 @@ public sealed partial class RaylibHost
             rt.Draw = drawHook;
             BeginInput();
 
+            if (options.FrameLogPath is not null) renderer.Log = frameLog = new FrameLog((int)Math.Min(options.Frames ?? FrameLog.LongestRun, FrameLog.LongestRun));
             RunFrames();
+            if (frameLog is not null && options.FrameLogPath is { } logPath && frameLog.Write(logPath) is { } logError)
+                Console.Error.WriteLine($"could not write the frame log {logPath}: {logError}");
             LastRunFigures = new RenderFigures(renderer.FramesDrawn, renderer.PartialFrames, renderer.LayerPasses, renderer.LayerCopies, renderer.DrewInKeptWindow, renderer.TextsRasterised);
             if (options.RememberWindow) RememberWindow();
 
@@ -163,6 +167,7 @@ public sealed partial class RaylibHost
         {
             var stats = rt.Stats;
             stats?.BeginFrame();
+            frameLog?.BeginFrame();
             if (rt.App.QuitRequested || Raylib.WindowShouldClose()) break;
             ReadWindow();
             ReadInput();
@@ -173,6 +178,7 @@ public sealed partial class RaylibHost
             fullScreenAsked = false;
             if (rt.App.TargetFrameRate != targetFps) SetFrameRate();
 
+            frameLog?.Mark(FrameLog.Part.Input);
             long start = Stopwatch.GetTimestamp();
             float dt = fixedTime ? FixedFrame : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
@@ -180,6 +186,7 @@ public sealed partial class RaylibHost
             rt.Step(Math.Min(dt, LongestFrame));
             long stepTicks = Stopwatch.GetTimestamp() - start;
             rt.Audio.Output.Update();
+            frameLog?.Mark(FrameLog.Part.Step);
 
             ForgetPicturesOfLeftScene();
             renderer.Show(drawList, box, bars);
@@ -191,7 +198,10 @@ public sealed partial class RaylibHost
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 GiveBackNativeHeap();
             }
+            frameLog?.Restart();
             stats?.EndFrame(stepTicks, dt);
+            frameLog?.Mark(FrameLog.Part.Step);
+            frameLog?.EndFrame();
             pacer.Wait();
         }
     }

@@ -42,6 +42,8 @@ public sealed class RaylibHostOptions
     /// work shares the heap).
     /// </summary>
     public bool CompactHeapAfterStart { get; init; }
+    /// <summary>When set, each frame's parts are timed and written here as tab-separated text at the end of the run (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLogPath { get; init; }
     /// <summary>False: changed rectangles always go through the frame texture, even where the window keeps its pixels (tests take both ways).</summary>
     internal bool DrawInKeptWindow { get; init; } = true;
 

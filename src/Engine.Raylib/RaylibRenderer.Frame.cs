@@ -25,10 +25,14 @@ internal sealed unsafe partial class RaylibRenderer
         bool changed = !hasShown || !list.SameAs(shown);
         if (!changed && box == shownBox && focused == shownFocused && now - shownAt < RepaintTicks)
         {
+            Log?.Mark(FrameLog.Part.Prepare);
             Raylib.PollInputEvents();
+            Log?.Mark(FrameLog.Part.Present);
             return;
         }
         bool regionsOnly = false;
+        long passesBefore = LayerPasses, mendsBefore = LayerMends, textsBefore = TextsRasterised;
+        int kind = changed ? FrameLog.KindFull : FrameLog.KindAgain;
         if (changed)
         {
             // A frame where only a little changed is drawn only where it changed: straight into
@@ -42,15 +46,19 @@ internal sealed unsafe partial class RaylibRenderer
             bool sameSides = ReferenceEquals(list.Backdrop, shown.Backdrop) && bars.Equals(shownBars);
             AgeItems(list, comparable);
             shown.CopyFrom(list);
+            Log?.Mark(FrameLog.Part.Prepare);
             PlanLayers(box);
+            Log?.Mark(FrameLog.Part.Bake);
             layersOn = true;
             if (small && sameSides && WindowKeepsItsPixels(bars))
             {
                 regionsOnly = true;
                 frameValid = false;
+                kind = FrameLog.KindRegions;
             }
             else if (small)
             {
+                kind = FrameLog.KindFrameTexture;
                 bool kept = EnsureFrameTexture(box);
                 DrawIntoFrame(shown, box.Scale, partial: kept && frameValid);
                 frameValid = true;
@@ -67,10 +75,15 @@ internal sealed unsafe partial class RaylibRenderer
         layersOn = true;
         // A window that keeps its pixels already holds this very frame: showing it again is enough.
         bool again = !changed && box == shownBox && windowKept == true;
+        Log?.Mark(FrameLog.Part.Prepare);
         Raylib.BeginDrawing();
         if (regionsOnly) DrawRegionsInWindow(box);
         else if (!again) DrawWindow(box, bars);
+        Log?.Mark(FrameLog.Part.Submit);
         Raylib.EndDrawing();
+        Log?.Mark(FrameLog.Part.Present);
+        int pixels = regionsOnly && regionCount > 0 ? (int)(regions[0].Width * regions[0].Height) : 0;
+        Log?.Describe(kind, (int)(LayerPasses - passesBefore - (LayerMends - mendsBefore)), (int)(LayerMends - mendsBefore), (int)(TextsRasterised - textsBefore), pixels, list.WorldCount + list.ScreenCount);
         layersOn = false;
         hasShown = true;
         shownBox = box;
@@ -135,6 +148,9 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.DrawRectangle(0, (int)(box.OffsetY + h), ww, wh - (int)(box.OffsetY + h), dim);
         }
     }
+
+    /// <summary>When set, each frame's parts are timed into it.</summary>
+    public FrameLog? Log { get; set; }
 
     /// <summary>Frames actually drawn and swapped by <see cref="Show"/> (the others were the same as the one on screen).</summary>
     public long FramesDrawn { get; private set; }

@@ -33,6 +33,8 @@ internal sealed unsafe partial class RaylibRenderer
         public int Width, Height;
         public float Scale;
         public DrawItem[] Items = new DrawItem[64];
+        /// <summary>The box each held item covers, in virtual pixels (empty: it draws nothing; NaN: it cannot be told).</summary>
+        public Rectangle[] Bounds = new Rectangle[64];
         public int Count, WorldCount;
         public bool Opaque, HasCamera;
         public Rgba Background;
@@ -54,6 +56,8 @@ internal sealed unsafe partial class RaylibRenderer
     long layerFrame;
     /// <summary>For each item of <see cref="shown"/> (world, then screen): frames it has been the same.</summary>
     int[] ages = new int[256], newAges = new int[256];
+    /// <summary>For each item of <see cref="shown"/>: it changed, and so did the item in its place the frame before.</summary>
+    bool[] moving = new bool[256];
     bool agesKnown;
 
     // Candidate runs of the frame being planned.
@@ -61,6 +65,7 @@ internal sealed unsafe partial class RaylibRenderer
     readonly float[] candGain = new float[MaxLayers];
     readonly Rectangle[] candRects = new Rectangle[MaxLayers * LayerRects];
     readonly int[] candRectCount = new int[MaxLayers];
+    readonly bool[] candOpaque = new bool[MaxLayers];
     int candCount;
 
     /// <summary>Layer passes drawn (a run drawn into its texture) since the window opened.</summary>
@@ -74,18 +79,27 @@ internal sealed unsafe partial class RaylibRenderer
     {
         int total = now.WorldCount + now.ScreenCount;
         if (newAges.Length < total) newAges = new int[Math.Max(total, newAges.Length * 2)];
+        if (moving.Length < total) moving = new bool[newAges.Length];
         var outAges = newAges.AsSpan(0, total);
+        var outMoving = moving.AsSpan(0, total);
         if (!comparable || !agesKnown)
+        {
             outAges.Clear();
+            outMoving.Fill(true);
+        }
         else
         {
             var before = shown;
             bool cameraSame = (now.Camera is null) == (before.Camera is null) && now.CameraPosition == before.CameraPosition
                 && now.CameraRotation.Equals(before.CameraRotation) && now.CameraUnitsPerPixel.Equals(before.CameraUnitsPerPixel);
             var worldAges = outAges[..now.WorldCount];
-            if (cameraSame) AgeSpan(now.World, before.World, worldAges, ages.AsSpan(0, before.WorldCount));
-            else worldAges.Clear();
-            AgeSpan(now.Screen, before.Screen, outAges[now.WorldCount..], ages.AsSpan(before.WorldCount, before.ScreenCount));
+            if (cameraSame) AgeSpan(now.World, before.World, worldAges, ages.AsSpan(0, before.WorldCount), outMoving[..now.WorldCount]);
+            else
+            {
+                worldAges.Clear();
+                outMoving[..now.WorldCount].Fill(true);
+            }
+            AgeSpan(now.Screen, before.Screen, outAges[now.WorldCount..], ages.AsSpan(before.WorldCount, before.ScreenCount), outMoving[now.WorldCount..]);
         }
         (ages, newAges) = (newAges, ages);
         agesKnown = true;
@@ -94,10 +108,12 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// Ages the items of <paramref name="a"/> by matching them with <paramref name="b"/> group by
     /// group (a group: the items of one sorting layer and order); within a group that grew or
-    /// shrank, items are matched from its front and from its back.
+    /// shrank, items are matched from its front and from its back. An item that changed is
+    /// <paramref name="movingA"/> when the item in its place before had changed too.
     /// </summary>
-    static void AgeSpan(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, Span<int> ageA, ReadOnlySpan<int> ageB)
+    static void AgeSpan(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, Span<int> ageA, ReadOnlySpan<int> ageB, Span<bool> movingA)
     {
+        movingA.Clear();
         int i = 0, j = 0;
         while (i < a.Length)
         {
@@ -123,6 +139,7 @@ internal sealed unsafe partial class RaylibRenderer
                 back++;
             }
             ageA[(i + front)..(ie - back)].Clear();
+            for (int k = front; k < n - back && k < m - back; k++) movingA[i + k] = ageB[j + k] == 0;
             i = ie;
             j = je;
         }
@@ -157,8 +174,7 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = first; i < total;)
         {
             if (ages[i] < StillFrames) { i++; continue; }
-            int e = i + 1;
-            while (e < total && ages[e] >= StillFrames) e++;
+            int e = RunEnd(list, i, total);
             ConsiderRun(list, i, e, opaque: i == first);
             i = e;
         }
@@ -209,6 +225,7 @@ internal sealed unsafe partial class RaylibRenderer
             candEnd[slot] = end;
             candGain[slot] = gain;
             candRectCount[slot] = opaque ? 0 : regionCount;
+            candOpaque[slot] = opaque;
             for (int r = 0; r < candRectCount[slot]; r++) candRects[slot * LayerRects + r] = regions[r];
             if (candCount < MaxLayers) candCount++;
         }
@@ -250,7 +267,8 @@ internal sealed unsafe partial class RaylibRenderer
     void UseLayer(DrawList list, int c, Letterbox box)
     {
         int start = candStart[c], end = candEnd[c];
-        bool opaque = candRectCount[c] == 0;
+        // A blended run whose items all lie off screen has no rectangles, and is still not the bottom of the frame.
+        bool opaque = candOpaque[c];
         Layer? match = null, free = null;
         foreach (var l in layers)
         {
@@ -258,6 +276,12 @@ internal sealed unsafe partial class RaylibRenderer
             if (l.Valid && Holds(l, list, start, end, opaque)) { match = l; break; }
             // Otherwise the one holding nothing, or the one used longest ago.
             if (free is null || (free.Valid && (!l.Valid || l.UsedAt < free.UsedAt))) free = l;
+        }
+        // A layer that holds nearly this run is mended where it differs rather than drawn again whole.
+        if (match is null && MendableLayer(list, start, end, opaque, box) is { } mended)
+        {
+            match = mended;
+            MendLayer(match, list, start, end, opaque);
         }
         var layer = match ?? free;
         if (layer is null) return;
@@ -300,10 +324,33 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.SetTextureFilter(l.Target.Texture, TextureFilter.Point); // copied pixel for pixel
             Raylib.SetTextureWrap(l.Target.Texture, TextureWrap.Clamp);
         }
+        Hold(l, list, start, end, opaque);
+        Raylib.BeginTextureMode(l.Target);
+        var bg = list.Background;
+        Raylib.ClearBackground(opaque ? new Color(bg.R, bg.G, bg.B, (byte)255) : new Color(0, 0, 0, 0));
+        DrawRun(list, start, end, opaque);
+        Raylib.EndTextureMode();
+        l.Valid = true;
+        LayerPasses++;
+        return true;
+    }
+
+    /// <summary>Remembers what the layer holds from now on: the run's items, their boxes and how the frame draws them.</summary>
+    void Hold(Layer l, DrawList list, int start, int end, bool opaque)
+    {
         int n = end - start;
-        if (l.Items.Length < n) l.Items = new DrawItem[Math.Max(n, l.Items.Length * 2)];
+        if (l.Items.Length < n)
+        {
+            l.Items = new DrawItem[Math.Max(n, l.Items.Length * 2)];
+            l.Bounds = new Rectangle[l.Items.Length];
+        }
         if (l.Count > n) l.Items.AsSpan(n, l.Count - n).Clear(); // let go of pictures no longer held
-        for (int i = 0; i < n; i++) l.Items[i] = ItemAt(list, start + i);
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var item = ref ItemAt(list, start + i);
+            l.Items[i] = item;
+            l.Bounds[i] = ItemBox(in item, start + i >= list.WorldCount);
+        }
         l.Count = n;
         l.WorldCount = Math.Clamp(list.WorldCount - start, 0, n);
         l.Opaque = opaque;
@@ -313,10 +360,11 @@ internal sealed unsafe partial class RaylibRenderer
         l.CamRotation = list.CameraRotation;
         l.CamUpp = list.CameraUnitsPerPixel;
         l.Scale = cacheScale;
+    }
 
-        Raylib.BeginTextureMode(l.Target);
-        var bg = list.Background;
-        Raylib.ClearBackground(opaque ? new Color(bg.R, bg.G, bg.B, (byte)255) : new Color(0, 0, 0, 0));
+    /// <summary>Draws the run's items into the bound layer texture (already cleared where it is drawn).</summary>
+    void DrawRun(DrawList list, int start, int end, bool opaque)
+    {
         Rlgl.PushMatrix();
         Rlgl.Scalef(cacheScale, cacheScale, 1);
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -333,10 +381,6 @@ internal sealed unsafe partial class RaylibRenderer
         }
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
-        l.Valid = true;
-        LayerPasses++;
-        return true;
     }
 
     /// <summary>The planned layer whose run starts at or before <paramref name="i"/> and has not been drawn yet, or null.</summary>
