@@ -9,7 +9,7 @@ namespace Engine.Tests;
 /// The window host. The window run needs an X display: CI runs the tests under `xvfb-run -a`;
 /// without DISPLAY that test is skipped, the other tests here need no display.
 /// </summary>
-public sealed class WindowHostTests
+public sealed partial class WindowHostTests
 {
     // Camera size 5 on the 540 x 960 virtual screen: 96 pixels a world unit, the origin at (270, 480).
     [Theory]
