@@ -36,8 +36,7 @@ static partial class PlayerBench
                 $"--headless --scene game --level {densest} --level-file {level} --frames {longFrames} --input {Path.Combine(work, "long-shots.txt")}", display: null));
             ReportTimes(report, $"headless, {longFrames / 3600.0:F0} min on level {densest} shooting: game work", headless, "gameWork");
             ReportTimes(report, "headless: whole frame (draw list included)", headless, "frame");
-            report("headless: bytes allocated per frame (mean) / most by one shot",
-                $"{headless.Last.GetProperty("allocatedBytes").GetProperty("perFrame").GetInt64()} / {headless.Last.GetProperty("allocatedBytes").GetProperty("perShotMax").GetInt64()}");
+            report("headless: bytes allocated per frame (mean) / most by one shot / the median shot", Bytes(headless.Last));
             var gc = headless.Last.GetProperty("gc");
             report("headless: collections gen0 / gen1 / gen2", $"{gc.GetProperty("gen0")} / {gc.GetProperty("gen1")} / {gc.GetProperty("gen2")}");
 
@@ -45,8 +44,7 @@ static partial class PlayerBench
             // shot are few against ten minutes of play, so this is where a slow shot shows in the p99.
             var minute = Median(reps, _ => Stats(exe, work, $"--headless --scene game --level {densest} --seed 7 --frames 3400 --input {shots}", display: null));
             ReportTimes(report, $"headless, 1 min on level {densest}, 26 shots: game work", minute, "gameWork");
-            report("headless, 1 min: bytes allocated per frame (mean) / most by one shot",
-                $"{minute.Last.GetProperty("allocatedBytes").GetProperty("perFrame").GetInt64()} / {minute.Last.GetProperty("allocatedBytes").GetProperty("perShotMax").GetInt64()}");
+            report("headless, 1 min: bytes allocated per frame (mean) / most by one shot / the median shot", Bytes(minute.Last));
 
             // Aiming held over a still board, moved once a second: the ghost ball's prediction.
             string aim = Path.Combine(work, "aim.txt");
@@ -93,6 +91,14 @@ static partial class PlayerBench
         {
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
+    }
+
+    static string Bytes(JsonElement stats)
+    {
+        var b = stats.GetProperty("allocatedBytes");
+        // A build from before the median was measured has no such key.
+        string median = b.TryGetProperty("perShotP50", out var p50) ? p50.GetInt64().ToString(Inv) : "-";
+        return $"{b.GetProperty("perFrame").GetInt64()} / {b.GetProperty("perShotMax").GetInt64()} / {median}";
     }
 
     static void ReportTimes(Action<string, string> report, string name, Runs runs, string part) =>

@@ -18,7 +18,9 @@ public sealed class ParticleEmitter : Renderable
         public bool Alive;
     }
 
-    Particle[] particles = new Particle[64];
+    // Room is made as particles are born (a popped ball's burst of a dozen sparks needs a dozen, and
+    // such bursts are made for every ball a shot pops); a particle always takes the first free place.
+    Particle[] particles = [];
     int alive;
     float emitDebt;
 
@@ -60,6 +62,8 @@ public sealed class ParticleEmitter : Renderable
     /// <summary>Emits <paramref name="count"/> particles at once.</summary>
     public void Emit(int count)
     {
+        int room = Math.Min(MaxParticles, alive + count);
+        if (room > particles.Length) Array.Resize(ref particles, room);
         for (int i = 0; i < count; i++) Spawn();
     }
 
@@ -86,7 +90,7 @@ public sealed class ParticleEmitter : Renderable
         if (slot < 0)
         {
             slot = particles.Length;
-            Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
+            Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(8, particles.Length * 2)));
             if (slot >= particles.Length) return;
         }
         var rng = Random ?? Runtime.Random;

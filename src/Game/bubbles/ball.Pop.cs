@@ -82,7 +82,7 @@ public sealed partial class ball
         searchLists.Push(list);
     }
 
-    public void destroy(List<SceneObject> b, float speed) => StartRoutine(DestroyCor(b, speed));
+    public void destroy(List<SceneObject> b, float speed) => RunRoutine(DestroyCor(b, speed));
 
     /// <summary>Pops a list of balls, paced, and scores 10, 20, 30 ... for the first, second, third ball.</summary>
     public IEnumerator DestroyCor(List<SceneObject> b, float speed)
@@ -127,7 +127,7 @@ public sealed partial class ball
         ms?.PopupScore(10, Object.Position);
     }
 
-    public void growUp() => StartRoutine(explode());
+    public void growUp() => RunRoutine(explode());
 
     public IEnumerator explode()
     {
