@@ -62,9 +62,9 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
         Rlgl.Scalef(box.Scale, box.Scale, 1);
-        for (int i = 0; i < regionCount; i++)
+        for (int i = 0; i < passCount; i++)
         {
-            var r = regions[i];
+            var r = passes[i];
             int x0 = (int)MathF.Floor(box.OffsetX + r.X * box.Scale), y0 = (int)MathF.Floor(box.OffsetY + r.Y * box.Scale);
             int x1 = (int)MathF.Ceiling(box.OffsetX + (r.X + r.Width) * box.Scale), y1 = (int)MathF.Ceiling(box.OffsetY + (r.Y + r.Height) * box.Scale);
             Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);

@@ -9,21 +9,31 @@ namespace Engine.Desktop;
 // A board waiting for the next shot still has a few things moving (a plane crossing the sky, the
 // ball in the launcher). Redrawing the whole screen for them kept software GL busy on every core.
 // The frame is kept in a texture the size of the letterboxed screen in the window; each frame,
-// the items that differ from the frame before (compared place by place in the two draw lists)
-// mark the rectangles they covered before and cover now, and only those rectangles are drawn
-// again, every item clipped to them. The texture is then copied to the window unscaled and
-// unblended. Whenever the lists cannot be matched item for item (items came or went, the camera
-// moved) or much of the screen changed, the whole frame is drawn straight into
-// the window instead, which needs no copy; the texture is brought up to date again the next time
-// only a little changes.
+// the items that differ from the frame before (the two draw lists matched group by group, see
+// MatchSpan) mark the rectangles they covered before and cover now, and only those rectangles are
+// drawn again, every item clipped to them, in a few passes (see Cluster). The texture is then
+// copied to the window unscaled and unblended. Whenever the lists cannot be matched (the camera
+// moved, a changed item's box cannot be told) or much of the screen changed, the whole frame is
+// drawn straight into the window instead, which needs no copy; the texture is brought up to date
+// again the next time only a little changes.
 internal sealed unsafe partial class RaylibRenderer
 {
     const int MaxRegions = 4;
     // Past this share of the screen, one full redraw is cheaper than several clipped ones.
     const float FullRedrawShare = 0.5f;
 
+    // Redraw passes at most, and what one more pass costs, in pixels drawn. On the animated start
+    // screen under software GL a pass priced at 20,000 pixels (about four passes a frame) and at
+    // nothing (up to six) cost the same CPU, and one pass over the box around them all 50 % more.
+    const int MaxPasses = 6;
+    const float PassCost = 20_000;
+
+    /// <summary>Rectangles the layers work out for themselves (see ConsiderRun).</summary>
     readonly Rectangle[] regions = new Rectangle[MaxRegions];
     int regionCount;
+    /// <summary>What changed since the frame on screen, and the passes that redraw it.</summary>
+    readonly Rectangle[] changed = new Rectangle[32], passes = new Rectangle[32];
+    int changedCount, passCount;
     RenderTexture2D frame;
     int frameWidth, frameHeight;
     /// <summary>The frame texture holds the frame on screen (the last frame was drawn into it).</summary>
@@ -46,38 +56,99 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Fills <see cref="regions"/> (virtual pixels) with what differs between the two lists;
+    /// Fills <see cref="passes"/> (virtual pixels) with what differs between the two lists;
     /// false when the whole frame must be drawn.
     /// </summary>
     bool FindChangedRegions(DrawList now, DrawList before)
     {
-        regionCount = 0;
-        if (now.WorldCount != before.WorldCount || now.ScreenCount != before.ScreenCount || now.Background != before.Background
+        passCount = 0;
+        changedCount = 0;
+        if (now.Background != before.Background
             || (now.Camera is null) != (before.Camera is null) || now.CameraPosition != before.CameraPosition
             || now.CameraRotation != before.CameraRotation || now.CameraUnitsPerPixel != before.CameraUnitsPerPixel)
             return false;
         SetCamera(now);
-        var a = now.World;
-        var b = before.World;
-        for (int i = 0; i < a.Length; i++)
-            if (!a[i].SameAs(in b[i]) && !(AddBounds(in a[i], false) && AddBounds(in b[i], false))) return false;
-        var sa = now.Screen;
-        var sb = before.Screen;
-        for (int i = 0; i < sa.Length; i++)
-            if (!sa[i].SameAs(in sb[i]) && !(AddBounds(in sa[i], true) && AddBounds(in sb[i], true))) return false;
-        // One pass over the box around them all: each pass draws the whole list (clipped), and under
-        // software GL the passes cost more than the pixels between the rectangles (the animated
-        // start screen: about a quarter less CPU with one pass than with up to four).
-        for (int i = 1; i < regionCount; i++) regions[0] = Union(regions[0], regions[i]);
-        regionCount = Math.Min(regionCount, 1);
+        if (!MatchSpan(now.World, before.World, false) || !MatchSpan(now.Screen, before.Screen, true)) return false;
+        Cluster();
         float area = 0;
-        for (int i = 0; i < regionCount; i++) area += regions[i].Width * regions[i].Height;
+        for (int i = 0; i < passCount; i++) area += passes[i].Width * passes[i].Height;
         return area <= FullRedrawShare * width * height;
     }
 
-    /// <summary>Adds the rectangle an item covers (generously); false when it cannot be told.</summary>
+    /// <summary>
+    /// Matches the items of <paramref name="a"/> (now) with those of <paramref name="b"/> (before)
+    /// group by group (a group: the items of one sorting layer and order, drawn in list order), and
+    /// adds the box of every item not matched by an identical one on the other side. Within a group
+    /// of the same size items are matched place by place; a group that grew or shrank (a fruit
+    /// thrown up, a ball popped) is matched from its front and from its back, and what lies between
+    /// is changed. Matching only ever moves forward in both lists, so matched items keep their
+    /// order, and every pixel outside the boxes is covered by the same items in the same order as
+    /// before: it need not be drawn again. False when a changed item's box cannot be told.
+    /// </summary>
+    bool MatchSpan(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, bool screenSpace)
+    {
+        int i = 0, j = 0;
+        while (i < a.Length || j < b.Length)
+        {
+            if (j >= b.Length || (i < a.Length && KeyBefore(in a[i], in b[j])))
+            {
+                // A group only drawn now.
+                int ie = GroupEnd(a, i);
+                for (; i < ie; i++) if (!AddChanged(in a[i], screenSpace)) return false;
+                continue;
+            }
+            if (i >= a.Length || KeyBefore(in b[j], in a[i]) || b[j].Layer != a[i].Layer || b[j].Order != a[i].Order)
+            {
+                // A group only drawn before.
+                int je = GroupEnd(b, j);
+                for (; j < je; j++) if (!AddChanged(in b[j], screenSpace)) return false;
+                continue;
+            }
+            int ae = GroupEnd(a, i), be = GroupEnd(b, j), n = ae - i, m = be - j;
+            if (n == m)
+            {
+                for (int k = 0; k < n; k++)
+                    if (!a[i + k].SameAs(in b[j + k]) && !(AddChanged(in a[i + k], screenSpace) && AddChanged(in b[j + k], screenSpace))) return false;
+            }
+            else
+            {
+                int front = 0;
+                while (front < n && front < m && a[i + front].SameAs(in b[j + front])) front++;
+                int back = 0;
+                while (back < n - front && back < m - front && a[ae - 1 - back].SameAs(in b[be - 1 - back])) back++;
+                for (int k = i + front; k < ae - back; k++) if (!AddChanged(in a[k], screenSpace)) return false;
+                for (int k = j + front; k < be - back; k++) if (!AddChanged(in b[k], screenSpace)) return false;
+            }
+            i = ae;
+            j = be;
+        }
+        return true;
+    }
+
+    /// <summary>Adds the rectangle an item covers (generously) to the regions; false when it cannot be told.</summary>
     bool AddBounds(in DrawItem item, bool screenSpace)
     {
+        var known = ItemBounds(in item, screenSpace, out var r);
+        if (known == Bounds.Unknown) return false;
+        if (known == Bounds.Box) AddRect(r);
+        return true;
+    }
+
+    /// <summary>Adds the rectangle a changed item covers to <see cref="changed"/>; false when it cannot be told.</summary>
+    bool AddChanged(in DrawItem item, bool screenSpace)
+    {
+        var known = ItemBounds(in item, screenSpace, out var r);
+        if (known == Bounds.Unknown) return false;
+        if (known == Bounds.Box) AddChangedRect(r);
+        return true;
+    }
+
+    enum Bounds { Unknown, Nothing, Box }
+
+    /// <summary>The rectangle an item covers (generously, on whole pixels, held to the screen), whether it covers nothing, or that it cannot be told.</summary>
+    Bounds ItemBounds(in DrawItem item, bool screenSpace, out Rectangle r)
+    {
+        r = default;
         Vector2 at;
         float radius;
         switch (item.Kind)
@@ -94,8 +165,8 @@ internal sealed unsafe partial class RaylibRenderer
                     float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
                     bool fx = item.FlipX ^ (size.X < 0), fy = item.FlipY ^ (size.Y < 0);
                     float left = at.X - (fx ? 1f - pivot.X : pivot.X) * w, top = at.Y - (1f - (fy ? 1f - pivot.Y : pivot.Y)) * h;
-                    if (!float.IsFinite(left + top + w + h)) return false;
-                    return AddRect(left, top, left + w, top + h);
+                    if (!float.IsFinite(left + top + w + h)) return Bounds.Unknown;
+                    return Box(left, top, left + w, top + h, out r);
                 }
                 float rx = Math.Max(pivot.X, 1 - pivot.X) * MathF.Abs(size.X), ry = Math.Max(pivot.Y, 1 - pivot.Y) * MathF.Abs(size.Y);
                 radius = MathF.Sqrt(rx * rx + ry * ry);
@@ -106,57 +177,142 @@ internal sealed unsafe partial class RaylibRenderer
                 var p = screenSpace ? item.Position : ToScreen(item.Position);
                 var q = screenSpace ? item.End : ToScreen(item.End);
                 float t = Math.Max(1f, MathF.Abs(screenSpace ? item.Size.X : item.Size.X * pixelsPerUnit));
-                return AddRect(Math.Min(p.X, q.X) - t, Math.Min(p.Y, q.Y) - t, Math.Max(p.X, q.X) + t, Math.Max(p.Y, q.Y) + t);
+                if (!float.IsFinite(p.X + p.Y + q.X + q.Y + t)) return Bounds.Unknown;
+                return Box(Math.Min(p.X, q.X) - t, Math.Min(p.Y, q.Y) - t, Math.Max(p.X, q.X) + t, Math.Max(p.Y, q.Y) + t, out r);
             }
             case DrawKind.Text:
             {
                 float letters = screenSpace ? item.Size.Y : item.Size.Y * pixelsPerUnit;
-                if (string.IsNullOrEmpty(item.Text) || item.Color.A == 0 || !(letters >= 1f)) return true; // draws nothing
+                if (string.IsNullOrEmpty(item.Text) || item.Color.A == 0 || !(letters >= 1f)) return Bounds.Nothing;
                 // Its block as its texture holds it; a text drawn glyph by glyph is not worth working out.
-                if (TextOf(in item, screenSpace, out float ratio) is not { } c) return false;
+                if (TextOf(in item, screenSpace, out float ratio) is not { } c) return Bounds.Unknown;
                 at = screenSpace ? item.Position : ToScreen(item.Position);
                 float k = ratio / c.Scale, ax = c.AnchorX * k, ay = c.AnchorY * k, tw = c.Width * k, th = c.Height * k;
                 if ((screenSpace ? -item.Rotation : camRotation - item.Rotation) == 0)
-                    return AddRect(at.X - ax, at.Y - ay, at.X - ax + tw, at.Y - ay + th);
+                {
+                    if (!float.IsFinite(at.X + at.Y + tw + th)) return Bounds.Unknown;
+                    return Box(at.X - ax, at.Y - ay, at.X - ax + tw, at.Y - ay + th, out r);
+                }
                 float rx = Math.Max(ax, tw - ax), ry = Math.Max(ay, th - ay);
                 radius = MathF.Sqrt(rx * rx + ry * ry);
                 break;
             }
             default:
-                return false;
+                return Bounds.Unknown;
         }
-        if (!float.IsFinite(radius + at.X + at.Y)) return false;
-        return AddRect(at.X - radius, at.Y - radius, at.X + radius, at.Y + radius);
+        if (!float.IsFinite(radius + at.X + at.Y)) return Bounds.Unknown;
+        return Box(at.X - radius, at.Y - radius, at.X + radius, at.Y + radius, out r);
     }
 
-    bool AddRect(float x0, float y0, float x1, float y1)
+    Bounds Box(float x0, float y0, float x1, float y1, out Rectangle r)
     {
         // A pixel more all round for filtering, held to the screen, on whole pixels.
         x0 = MathF.Floor(Math.Max(0, x0 - 2)); y0 = MathF.Floor(Math.Max(0, y0 - 2));
         x1 = MathF.Ceiling(Math.Min(width, x1 + 2)); y1 = MathF.Ceiling(Math.Min(height, y1 + 2));
-        if (x1 <= x0 || y1 <= y0) return true; // off screen: nothing to redraw
-        var r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        for (int i = 0; i < regionCount; i++)
+        r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return x1 <= x0 || y1 <= y0 ? Bounds.Nothing : Bounds.Box; // off screen: nothing to redraw
+    }
+
+    /// <summary>
+    /// Adds a rectangle to <see cref="regions"/>, merged with every one it touches, so that the
+    /// regions never overlap: a layer is copied blended over each of its regions, and a pixel under
+    /// two of them would be blended twice (the soft edges of balls came out darker there).
+    /// </summary>
+    void AddRect(Rectangle r)
+    {
+        while (true)
         {
-            if (!Touch(regions[i], r)) continue;
-            regions[i] = Union(regions[i], r);
-            return true;
+            bool merged = false;
+            for (int i = 0; i < regionCount; i++)
+            {
+                if (!Touch(regions[i], r)) continue;
+                r = Union(regions[i], r);
+                regions[i] = regions[--regionCount];
+                merged = true;
+                break;
+            }
+            if (merged) continue;
+            if (regionCount < MaxRegions)
+            {
+                regions[regionCount++] = r;
+                return;
+            }
+            // Too many: take in the region whose union with this one is the smallest, and look again.
+            int best = 0;
+            float bestArea = float.MaxValue;
+            for (int i = 0; i < regionCount; i++)
+            {
+                var u = Union(regions[i], r);
+                if (u.Width * u.Height < bestArea) { bestArea = u.Width * u.Height; best = i; }
+            }
+            r = Union(regions[best], r);
+            regions[best] = regions[--regionCount];
         }
-        if (regionCount < MaxRegions)
+    }
+
+    void AddChangedRect(Rectangle r)
+    {
+        for (int i = 0; i < changedCount; i++)
         {
-            regions[regionCount++] = r;
-            return true;
+            if (!Touch(changed[i], r)) continue;
+            changed[i] = Union(changed[i], r);
+            return;
         }
-        // Too many: grow the region whose union with this one is the smallest.
-        int best = 0;
-        float bestArea = float.MaxValue;
-        for (int i = 0; i < regionCount; i++)
+        if (changedCount == changed.Length) MergeCheapestPair(changed, ref changedCount);
+        changed[changedCount++] = r;
+    }
+
+    /// <summary>
+    /// Groups the changed rectangles into the passes that redraw them: two are drawn in one pass over
+    /// the box around both when the pixels between them cost less than a pass of its own. Each pass
+    /// draws the list again clipped to its box, which under software GL has a price of its own; many
+    /// small movers spread over the screen (the start screen's floating balls and fruit) still make
+    /// a few small passes rather than one over most of the screen.
+    /// </summary>
+    void Cluster()
+    {
+        changed.AsSpan(0, changedCount).CopyTo(passes);
+        passCount = changedCount;
+        while (passCount > 1)
         {
-            var u = Union(regions[i], r);
-            if (u.Width * u.Height < bestArea) { bestArea = u.Width * u.Height; best = i; }
+            int bi = -1, bj = -1;
+            float bestExtra = float.MaxValue;
+            for (int i = 0; i < passCount; i++)
+                for (int j = i + 1; j < passCount; j++)
+                {
+                    float extra = Extra(passes[i], passes[j]);
+                    if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
+                }
+            if (bestExtra > PassCost && passCount <= MaxPasses) break;
+            passes[bi] = Union(passes[bi], passes[bj]);
+            passes[bj] = passes[--passCount];
         }
-        regions[best] = Union(regions[best], r);
-        return true;
+    }
+
+    static float Extra(Rectangle a, Rectangle b)
+    {
+        var u = Union(a, b);
+        return u.Width * u.Height - a.Width * a.Height - b.Width * b.Height + Overlap(a, b);
+    }
+
+    static float Overlap(Rectangle a, Rectangle b)
+    {
+        float w = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X), h = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    static void MergeCheapestPair(Rectangle[] rects, ref int count)
+    {
+        int bi = 0, bj = 1;
+        float bestExtra = float.MaxValue;
+        for (int i = 0; i < count; i++)
+            for (int j = i + 1; j < count; j++)
+            {
+                float extra = Extra(rects[i], rects[j]);
+                if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
+            }
+        rects[bi] = Union(rects[bi], rects[bj]);
+        rects[bj] = rects[--count];
     }
 
     static bool Touch(Rectangle a, Rectangle b) =>
@@ -177,9 +333,9 @@ internal sealed unsafe partial class RaylibRenderer
         if (!partial) Draw(list);
         else
         {
-            for (int i = 0; i < regionCount; i++)
+            for (int i = 0; i < passCount; i++)
             {
-                var r = regions[i];
+                var r = passes[i];
                 int x0 = (int)MathF.Floor(r.X * scale), y0 = (int)MathF.Floor(r.Y * scale);
                 int x1 = (int)MathF.Ceiling((r.X + r.Width) * scale), y1 = (int)MathF.Ceiling((r.Y + r.Height) * scale);
                 Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);

@@ -4,15 +4,16 @@ using Color = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-// Texts drawn once into a texture of their own and shown from there while they stay the same.
+// Texts drawn once into a block of a shared texture page (see TextPages) and shown from there
+// while they stay the same.
 //
 // An outlined line costs nine passes over its glyphs (eight outline offsets and the fill), which
 // under software GL was a good part of a frame. A text is laid out and rasterised here once for
 // its string, size, colours and the window's scale, and then drawn as one quad, turned and faded
 // like the text itself. Caching happens before the frame's drawing begins (raylib cannot draw
 // into a texture in the middle of drawing the window). Texts unused for a couple of seconds give
-// their texture back; textures are reused by size, so a counting score does not make and drop a
-// texture every frame.
+// their block back; blocks are reused by size, so a counting score does not make and drop a block
+// every frame.
 internal sealed unsafe partial class RaylibRenderer
 {
     /// <summary>What a cached text looks like; fading (the fill's alpha) is applied when it is drawn.</summary>
@@ -26,9 +27,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     sealed class CachedText
     {
-        public RenderTexture2D Target;
-        public int Width, Height;     // of the drawn block inside the texture, in texture pixels
-        public float AnchorX, AnchorY; // the text's anchor inside the texture, in texture pixels
+        public TextPages.Slot Slot;
+        public int Width, Height;     // of the drawn block inside its slot, in texture pixels
+        public float AnchorX, AnchorY; // the text's anchor inside the block, in texture pixels
         public float Scale;            // texture pixels per virtual pixel
         public float LetterHeight;     // in virtual pixels, as rasterised
         public long LastUsed;
@@ -38,7 +39,7 @@ internal sealed unsafe partial class RaylibRenderer
     const long TextUnusedFrames = 120;
 
     readonly Dictionary<TextKey, CachedText> textCache = new();
-    readonly Dictionary<(int, int), Stack<RenderTexture2D>> spareTextTargets = new();
+    readonly TextPages textPages = new();
     readonly List<TextKey> staleTexts = new();
     readonly Dictionary<TextFamily, CachedText> lastOfFamily = new();
 
@@ -138,11 +139,13 @@ internal sealed unsafe partial class RaylibRenderer
         float blockHeight = px + advance * (run.Starts.Length - 1);
         int w = (int)MathF.Ceiling(widest) + 2 * margin, h = (int)MathF.Ceiling(blockHeight) + 2 * margin;
         if (w > 4096 || h > 4096) return null; // drawn the slow way instead
-        var target = TextTarget(w, h);
-        if (!ColorTarget.IsValid(target)) return null;
+        var slot = textPages.Take(w, h);
+        if (!ColorTarget.IsValid(slot.Target)) return null;
 
         float fx = align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(slot.Target);
+        // Only its own slot of the page is cleared and drawn.
+        Raylib.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // The texture holds colour already multiplied by its alpha, so overlapping outline passes
         // and the fill blend as they do on screen, and the quad is later drawn premultiplied.
@@ -157,7 +160,7 @@ internal sealed unsafe partial class RaylibRenderer
                 var p = (sbyte*)(bytes + run.Starts[line]);
                 if (*p == 0) continue;
                 float lw = run.BaseWidths[line] * glyphScale;
-                var at = new Vector2(margin + (widest - lw) * fx, margin + line * advance);
+                var at = new Vector2(slot.X + margin + (widest - lw) * fx, slot.Y + margin + line * advance);
                 if (outlined)
                     for (int k = 0; k < 8; k++)
                         Raylib.DrawTextPro(font, p, at + Offsets[k] * o, Vector2.Zero, 0f, px, spacing, outlineTint);
@@ -165,27 +168,15 @@ internal sealed unsafe partial class RaylibRenderer
             }
         }
         Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         TextsRasterised++;
         return new CachedText
         {
-            Target = target, Width = w, Height = h, Scale = scale,
+            Slot = slot, Width = w, Height = h, Scale = scale,
             AnchorX = margin + widest * fx, AnchorY = margin + blockHeight * 0.5f,
         };
     }
-
-    /// <summary>A render texture for a text block, from the spares of its size class when there is one.</summary>
-    RenderTexture2D TextTarget(int w, int h)
-    {
-        var size = (RoundUp(w), RoundUp(h));
-        if (spareTextTargets.TryGetValue(size, out var spares) && spares.Count > 0) return spares.Pop();
-        var t = ColorTarget.Load(size.Item1, size.Item2);
-        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
-        return t;
-    }
-
-    static int RoundUp(int n) => n <= 64 ? (n + 15) & ~15 : (n + 63) & ~63;
 
     void DropUnusedTexts()
     {
@@ -199,10 +190,7 @@ internal sealed unsafe partial class RaylibRenderer
             textCache.Remove(key);
             var family = new TextFamily(key.Text, key.Fill, key.Outline, key.Align, key.ScaleQ);
             if (lastOfFamily.TryGetValue(family, out var last) && ReferenceEquals(last, c)) lastOfFamily.Remove(family);
-            var size = (c.Target.Texture.Width, c.Target.Texture.Height);
-            if (!spareTextTargets.TryGetValue(size, out var spares)) spareTextTargets[size] = spares = new Stack<RenderTexture2D>();
-            if (spares.Count < 8) spares.Push(c.Target);
-            else Raylib.UnloadRenderTexture(c.Target);
+            textPages.Give(c.Slot);
         }
         staleTexts.Clear();
     }
@@ -214,11 +202,12 @@ internal sealed unsafe partial class RaylibRenderer
         if (c is null) return false;
         UsePremultiplied(true);
         float k = ratio / c.Scale;
-        // Render textures are stored bottom up: the block drawn at the top is at the end of the rows.
-        var src = new Rectangle(0, c.Target.Texture.Height - c.Height, c.Width, -c.Height);
+        // Render textures are stored bottom up: a block drawn lower down the page is nearer its first rows.
+        var slot = c.Slot;
+        var src = new Rectangle(slot.X, slot.Target.Texture.Height - slot.Y - c.Height, c.Width, -c.Height);
         var dest = new Rectangle(at.X, at.Y, c.Width * k, c.Height * k);
         byte a = color.A;
-        Raylib.DrawTexturePro(c.Target.Texture, src, dest, new Vector2(c.AnchorX * k, c.AnchorY * k), rotation, new Color(a, a, a, a));
+        Raylib.DrawTexturePro(slot.Target.Texture, src, dest, new Vector2(c.AnchorX * k, c.AnchorY * k), rotation, new Color(a, a, a, a));
         return true;
     }
 
@@ -235,11 +224,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     void DisposeTexts()
     {
-        foreach (var c in textCache.Values) Raylib.UnloadRenderTexture(c.Target);
+        foreach (var c in textCache.Values) if (c.Slot.Page < 0) Raylib.UnloadRenderTexture(c.Slot.Target);
         textCache.Clear();
         lastOfFamily.Clear();
-        foreach (var spares in spareTextTargets.Values)
-            while (spares.Count > 0) Raylib.UnloadRenderTexture(spares.Pop());
-        spareTextTargets.Clear();
+        textPages.Dispose();
     }
 }

@@ -429,7 +429,7 @@ public sealed partial class WindowHostTests
 
     [DisplayTheory]
     [InlineData(false)] // the same items every frame: redrawn in part, in the frame texture
-    [InlineData(true)]  // an item comes and goes every frame: drawn whole, straight into the window
+    [InlineData(true)]  // an item comes and goes every frame: still redrawn in part, where it was and is
     public void Still_items_drawn_once_into_layers_look_as_drawn_one_by_one_and_follow_a_change(bool blink)
     {
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
@@ -455,7 +455,7 @@ public sealed partial class WindowHostTests
             {
                 frame++;
                 mover.LocalPosition = new Vector3(-2 + frame % 40 * 0.1f, -3, 0);
-                if (blink) blinker.SetActive(frame % 2 == 0);
+                if (blink) blinker.SetActive(frame % 2 == 1); // gone in the last frame
                 if (frame == 45) high.Color = new Rgba(255, 255, 0, 255);
             }
 
@@ -465,7 +465,7 @@ public sealed partial class WindowHostTests
         var figures = RaylibHost.LastRunFigures;
         Assert.True(figures.LayerCopies > 60, $"the still sprites were not drawn from layers ({figures})");
         Assert.True(figures.LayerPasses >= 2, $"the changed sprite's layer was not drawn again ({figures})");
-        if (!blink) Assert.True(figures.Partial > 60, $"the frames were not drawn in part ({figures})");
+        Assert.True(figures.Partial > 60, $"the frames were not drawn in part ({figures})");
 
         try
         {
@@ -479,6 +479,119 @@ public sealed partial class WindowHostTests
                 Near(Over(Tint(blueHalf, new Rgba(255, 255, 0, 255)), Background), Pixel(img, 0.5f, 0));
                 Near(Over(blueHalf, Background), Pixel(img, 0, 2.5f));
                 Near(Background, Pixel(img, 1.5f, 2.5f));
+                // Where the blinker was, only the background: a box it left is drawn again.
+                if (blink) Near(Background, Pixel(img, 2, -3));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
+    public void Still_translucent_sprites_whose_boxes_run_into_each_other_are_blended_once_where_the_boxes_meet()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        var blueHalf = Blue with { A = 128 };
+        var greenHalf = Green with { A = 128 };
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            var cam = At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            // One still run, in this order: A (x -2..-1.2), B (x 0.2..2), then C (x -1.3..0.5), which
+            // reaches into both: A's box grown by C's overlaps B's.
+            At("A", -1.6f, 0).Add<Sprite>(s => { s.Image = Solid("a", 80, 100, greenHalf, 100, new(0.5f, 0.5f)); s.Order = 2; });
+            At("B", 1.1f, 0).Add<Sprite>(s => { s.Image = Solid("b", 180, 100, blueHalf, 100, new(0.5f, 0.5f)); s.Order = 2; });
+            At("C", -0.4f, 0).Add<Sprite>(s => { s.Image = Solid("c", 180, 100, greenHalf, 100, new(0.5f, 0.5f)); s.Order = 2; });
+            // Under them in the drawing order (so the run is not the bottom of the frame) and away from them on screen.
+            At("Low", 0, 3).Add<Sprite>(s => { s.Image = Solid("low", 50, 50, Yellow, 50, new(0.5f, 0.5f)); s.Order = 0; });
+            var mover = At("Mover", -2, -3);
+            mover.Add<Sprite>(s => { s.Image = Solid("mover", 25, 25, Red, 50, new(0.5f, 0.5f)); s.Order = 1; });
+            int frame = 0;
+            void Step(Runtime r)
+            {
+                frame++;
+                mover.LocalPosition = new Vector3(-2 + frame % 40 * 0.1f, -3, 0);
+                // A new background in the last frames: drawn whole, the run copied from its layer everywhere.
+                if (frame == 80) cam.Background = Purple;
+            }
+
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 90, ScreenshotPath = shot, BeforeFrame = Step });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+        var figures = RaylibHost.LastRunFigures;
+        Assert.True(figures.LayerCopies > 60, $"the still sprites were not drawn from a layer ({figures})");
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Near(Over(greenHalf, Purple), Pixel(img, -1.8f, 0));
+                Near(Over(greenHalf, Over(blueHalf, Purple)), Pixel(img, 0.35f, 0)); // under B and C
+                Near(Over(blueHalf, Purple), Pixel(img, 1.5f, 0));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
+    public void Texts_sharing_texture_pages_each_show_their_own_text()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        Rgba[] fills = [Red, Green, Blue, Yellow, Cyan, Orange];
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            // The same word in six colours (six textures of one shape), a counter changing every frame
+            // and a word changing now and then, whose textures come and go among them.
+            for (int i = 0; i < fills.Length; i++)
+            {
+                var fill = fills[i];
+                At("Word" + i, 0, 4 - i * 1.2f).Add<TextLabel>(t => { t.Text = "WWWW"; t.Height = 0.6f; t.Color = fill; });
+            }
+            var counter = At("Counter", -2, -3.6f).Add<TextLabel>(t => { t.Height = 0.5f; t.Color = Rgba.White; t.Outline = Rgba.Black; });
+            var word = At("Word", 1.5f, -3.6f).Add<TextLabel>(t => { t.Height = 0.5f; t.Color = Rgba.White; });
+            int frame = 0;
+            void Step(Runtime r)
+            {
+                frame++;
+                counter.Text = (frame * 37).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                word.Text = (frame / 10 % 3) switch { 0 => "one", 1 => "three", _ => "eleven" };
+            }
+
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 70, ScreenshotPath = shot, BeforeFrame = Step });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                static bool Like(Raylib_cs.Color c, Rgba f) => Math.Abs(c.R - f.R) < 24 && Math.Abs(c.G - f.G) < 24 && Math.Abs(c.B - f.B) < 24;
+                var counts = new int[fills.Length];
+                for (int i = 0; i < fills.Length; i++)
+                {
+                    int y = (int)(480 - (4 - i * 1.2f) * 96);
+                    for (int j = 0; j < fills.Length; j++)
+                    {
+                        var other = fills[j];
+                        int n = Count(img, 0, y - 50, 540, y + 50, c => Like(c, other));
+                        if (j == i) counts[i] = n;
+                        else Assert.True(n == 0, $"word {i} shows colour {j} ({n} pixels)");
+                    }
+                }
+                Assert.True(counts[0] > 1000, $"no word drawn ({counts[0]})");
+                foreach (int n in counts) Assert.InRange(n, counts[0] * 0.9, counts[0] * 1.1);
+                // The counter and the changing word show their last texts: white glyphs where each is.
+                static bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+                int cy = (int)(480 + 3.6f * 96);
+                Assert.True(Count(img, 270 - 2 * 96 - 60, cy - 30, 270 - 2 * 96 + 60, cy + 30, White) > 150, "the counter is missing");
+                Assert.True(Count(img, 270 + (int)(1.5f * 96) - 80, cy - 30, 270 + (int)(1.5f * 96) + 80, cy + 30, White) > 150, "the word is missing");
             }
             finally { Raylib.UnloadImage(img); }
         }
