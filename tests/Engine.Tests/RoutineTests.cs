@@ -330,4 +330,20 @@ public class RoutineTests
         rt.Step(Kit.Dt);
         Assert.Equal(0, rt.Routines.Count);
     }
+
+    [Fact]
+    public void A_seconds_wait_asked_for_again_is_the_same_one_and_still_times_each_routine_alone()
+    {
+        using var rt = new Runtime();
+        var host = Kit.Host();
+        Assert.Same(Wait.Seconds(0.5f), Wait.Seconds(0.5f));
+        Assert.NotSame(Wait.Seconds(0.5f), Wait.Seconds(0.25f));
+        long first = -1, second = -1;
+        host.StartRoutine(Once(Wait.Seconds(0.5f), () => first = rt.Time.Frame));
+        rt.Steps(10);
+        host.StartRoutine(Once(Wait.Seconds(0.5f), () => second = rt.Time.Frame));
+        rt.Steps(60);
+        Assert.Equal(30, first);
+        Assert.Equal(40, second);
+    }
 }

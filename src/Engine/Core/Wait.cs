@@ -16,8 +16,20 @@ public abstract class Wait
     /// <summary>Resume at the end of this frame, after drawing.</summary>
     public static readonly Wait EndOfFrame = new Simple(WaitKind.EndOfFrame);
 
-    /// <summary>Resume in the first frame step at least this many seconds of game time later.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    /// <summary>Resume in the first frame step at least this many seconds of game time later. The
+    /// same duration asked for again is usually given the same wait: routines that pause for a
+    /// fixed time on every shot make no garbage for it.</summary>
+    public static Wait Seconds(float seconds)
+    {
+        int bits = BitConverter.SingleToInt32Bits(seconds);
+        // A few slots by the duration's bits, one set for each thread that runs a game.
+        ref var slot = ref (recentSeconds ??= new SecondsWait?[16])[(int)(unchecked((uint)(bits * -1640531535)) >> 28)];
+        var w = slot;
+        if (w is not null && BitConverter.SingleToInt32Bits(w.Duration) == bits) return w;
+        return slot = new SecondsWait(seconds);
+    }
+
+    [ThreadStatic] static SecondsWait?[]? recentSeconds;
 
     /// <summary>Go on at once when the condition already holds; else resume in the first frame
     /// (after its frame step) in which it holds.</summary>
