@@ -112,49 +112,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return (Raylib.GetFontDefault(), false);
     }
 
-    /// <summary>
-    /// The font's glyphs rasterised at <see cref="FontBaseSize"/> into one atlas texture that carries
-    /// its mipmaps from the start (they keep small text smooth when it is drawn far below the base
-    /// size); null when the file gives no glyphs. raylib's own loader uploads the atlas and keeps a
-    /// copy of every glyph's pixels besides, and mipmaps made afterwards on the GPU make the driver
-    /// allocate the texture a second time: under software GL that was 5-6 MB more held for the run.
-    /// Drawing text needs only the atlas, the glyphs' rectangles and their metrics.
-    /// </summary>
-    static Font? LoadFontWithMipmaps(string path, int[] codepoints)
-    {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, FontBaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
-        const int padding = 4; // raylib's own, so that filtering never reaches a neighbouring glyph
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, padding, 0);
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-        var font = new Font { BaseSize = FontBaseSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
-        if (atlas.Data == null)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-        Raylib.ImageMipmaps(&atlas);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-        return font;
-    }
-
     /// <summary>Printable ASCII, Latin-1 and a few signs a game's texts use.</summary>
     static int[] FontCodepoints()
     {

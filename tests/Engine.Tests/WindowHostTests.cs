@@ -296,6 +296,39 @@ public sealed partial class WindowHostTests
     }
 
     [DisplayFact]
+    public void A_large_letter_is_drawn_as_its_shape_with_the_background_showing_through_its_hole()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            var canvas = At("Canvas", 0, 0);
+            canvas.Add<Canvas>();
+            At("Letter", 0, 0, canvas).Add<UiText>(t => { t.Text = "O"; t.FontSize = 300; t.Size = new(400, 400); t.Color = Rgba.White; });
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = 5, ScreenshotPath = shot });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+                bool Back(Raylib_cs.Color c) => Math.Abs(c.R - Background.R) < 8 && Math.Abs(c.G - Background.G) < 8 && Math.Abs(c.B - Background.B) < 8;
+                // The ring is white, the hole in its middle and the corners of its box are not.
+                Assert.True(Count(img, 70, 280, 470, 680, White) > 8000, "no white ring");
+                Assert.Equal(20 * 20, Count(img, 260, 470, 280, 490, Back));
+                Assert.Equal(2 * 20 * 20, Count(img, 80, 290, 100, 310, Back) + Count(img, 440, 650, 460, 670, Back));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
     public void A_screen_filling_picture_hides_what_is_under_it_and_texts_follow_their_changes()
     {
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
