@@ -107,7 +107,8 @@ public static class Program
         using var rt = new Runtime(new RuntimeOptions
         {
             Seed = o.Seed, Settings = settings, AudioOutput = audio, Log = log,
-            Clock = o.Headless ? null : () => DateTime.Now
+            Clock = o.Headless ? null : () => DateTime.Now,
+            CollectAfterSceneLoad = true,
         });
         GameBoot.Register(rt, new GameOptions { Dev = o.Dev, LevelFileText = levelText, EditLevel = edited, EditPath = o.EditFile is null ? null : Path.GetFullPath(o.EditFile), LevelChecker = new WorkerChecker() });
         if (o.Level is { } level)

@@ -76,6 +76,7 @@ public sealed class Runtime : IDisposable
             Settings = options.Settings ?? SettingsStore.InMemory();
             App = new AppServices(this, options.Clock);
             Scenes = new SceneLoader(this);
+            if (options.CollectAfterSceneLoad) Scenes.Loaded += _ => framesToCollect = FramesBeforeCollect;
             Resources = options.Resources ?? new Resources();
             Ui = new Ui(this);
             Drawing = new Drawing(this);
@@ -201,7 +202,13 @@ public sealed class Runtime : IDisposable
         Routines.Compact();
         if (listsDirty) Compact();
         Scenes.ProcessPending();
+        if (framesToCollect > 0 && --framesToCollect == 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
+
+    // The frame a scene is built in, and the next two: the objects' starts lay out the rest (a
+    // round's board is made in its first frame).
+    const int FramesBeforeCollect = 3;
+    int framesToCollect;
 
     void RunStarts()
     {
