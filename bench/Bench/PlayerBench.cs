@@ -82,6 +82,10 @@ static partial class PlayerBench
                 }
                 report($"window at rest, {what}: CPU % of one core / resident MB", $"{Median(cpu):F1} / {Median(rss):F0}");
             }
+            // Left alone longer, the window host shows the ambient movement at a lower rate still.
+            var longRest = new List<double>();
+            for (int i = 0; i < reps; i++) longRest.Add(AtRest(exe, "", display.Name, work, warmSeconds: 23, measureSeconds: quick ? 3 : 6).CpuPercent);
+            report("window left alone 23 s, start screen: CPU % of one core", $"{Median(longRest):F1}");
 
             var startWindow = new List<double>();
             for (int i = 0; i < 5; i++) startWindow.Add(WallSeconds(exe, "--frames 1", display.Name, work));

@@ -32,7 +32,9 @@ public sealed partial class RaylibHost
         (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
     ];
 
-    Vector2 lastMouse;
+    Vector2 lastMouse, lastPointer;
+    /// <summary>Something came from the player (or the window) this frame.</summary>
+    bool inputSeen;
     bool fullScreenAsked, altWasDown;
     RawMouseButtons? rawButtons;
     readonly List<(bool Secondary, bool Press)> rawChanges = new(8);
@@ -57,6 +59,7 @@ public sealed partial class RaylibHost
         var at = box.ToVirtual(mouse);
         // Only real movement moves the pointer, so a resting mouse does not undo a script's moves.
         if (mouse != lastMouse) input.MovePointer(at);
+        if (Raylib.GetMouseWheelMove() != 0) inputSeen = true;
         lastMouse = mouse;
         if (rawButtons is not null) ReadRawButtons(input, at);
         else
@@ -107,6 +110,7 @@ public sealed partial class RaylibHost
         // in the order they came.
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            inputSeen = true;
             var rawKey = (KeyboardKey)raw;
             if (rawKey is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             if (!TryMap(rawKey, out var key)) continue;
@@ -120,6 +124,19 @@ public sealed partial class RaylibHost
         }
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyReleased(from)) input.KeyUp(to);
+    }
+
+    /// <summary>Whether the player is doing something this frame: reports queued (from the devices or
+    /// a script), the pointer moved, a button or key held, the stick turned.</summary>
+    bool PlayerActive()
+    {
+        var input = rt.Input;
+        bool moved = input.PointerScreen != lastPointer;
+        lastPointer = input.PointerScreen;
+        if (moved || input.QueuedCount > 0 || input.PointerHeld || input.SecondaryHeld || input.AimAxis != 0) return true;
+        foreach (var (from, _) in KeyMap)
+            if (Raylib.IsKeyDown(from)) return true;
+        return false;
     }
 
     static bool TryMap(KeyboardKey raw, out Key key)

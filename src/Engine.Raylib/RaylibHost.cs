@@ -52,6 +52,7 @@ public sealed partial class RaylibHost
     int targetFps;
     Color Bars => new(options.BarColor.R, options.BarColor.G, options.BarColor.B, (byte)255);
     FramePacer? pacer;
+    readonly RestPolicy rest = new();
     FrameLog? frameLog;
 
     RaylibHost(Runtime rt, RaylibHostOptions options)
@@ -169,10 +170,12 @@ public sealed partial class RaylibHost
             stats?.BeginFrame();
             frameLog?.BeginFrame();
             if (rt.App.QuitRequested || Raylib.WindowShouldClose()) break;
+            inputSeen = false;
             ReadWindow();
             ReadInput();
             script?.Apply(rt);
             options.BeforeFrame?.Invoke(rt);
+            bool active = inputSeen || PlayerActive();
             rt.Input.Advance();
             if (rt.Input.KeyPressed(Key.F11) || fullScreenAsked) ToggleFullScreen();
             fullScreenAsked = false;
@@ -189,7 +192,9 @@ public sealed partial class RaylibHost
             frameLog?.Mark(FrameLog.Part.Step);
 
             ForgetPicturesOfLeftScene();
-            renderer.Show(drawList, box, bars);
+            // Left alone, the window shows its ambient movement at a lower rate (see RestPolicy).
+            if (rest.Present(frame, active, options.Frames is { } end && frame == end - 1)) renderer.Show(drawList, box, bars);
+            else Raylib.PollInputEvents();
             // Start-up painted the art and built the first scene: tens of megabytes of garbage the
             // collector would otherwise keep as free heap for the whole run. Given back once, as
             // the first pictures are up.
@@ -218,6 +223,7 @@ public sealed partial class RaylibHost
         // The loop keeps its own pace (see FramePacer); raylib's own wait stays off.
         Raylib.SetTargetFPS(0);
         pacer?.SetRate(targetFps > 0 ? targetFps : 60);
+        rest.SetRates(targetFps, options.RestingFrameRate, options.RestAfterSeconds, options.DeepRestFrameRate, options.DeepRestAfterSeconds);
     }
 
     void DrawFrame(Runtime r)
@@ -232,9 +238,13 @@ public sealed partial class RaylibHost
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         rt.App.WindowWidth = w;
         rt.App.WindowHeight = h;
-        box = Letterbox.Fit(w, h, rt.ScreenWidth, rt.ScreenHeight);
-        rt.App.SetPaused(Raylib.IsWindowMinimized());
-        rt.App.SetFocused(Raylib.IsWindowFocused());
+        var fit = Letterbox.Fit(w, h, rt.ScreenWidth, rt.ScreenHeight);
+        bool minimised = Raylib.IsWindowMinimized(), focused = Raylib.IsWindowFocused();
+        // The window resized, minimised, restored or (un)focused counts as the player's doing.
+        if (fit != box || minimised != rt.App.IsPaused || focused != rt.App.IsFocused) inputSeen = true;
+        box = fit;
+        rt.App.SetPaused(minimised);
+        rt.App.SetFocused(focused);
     }
 
     // The window manager copies the pixels when the icon is set (X11: the _NET_WM_ICON property).

@@ -44,6 +44,16 @@ public sealed class RaylibHostOptions
     public bool CompactHeapAfterStart { get; init; }
     /// <summary>When set, each frame's parts are timed and written here as tab-separated text at the end of the run (see <see cref="FrameLog"/>).</summary>
     public string? FrameLogPath { get; init; }
+    /// <summary>
+    /// Left alone for <see cref="RestAfterSeconds"/> (no key, mouse, pad or window event), the window
+    /// shows this many frames a second instead of every frame, and <see cref="DeepRestFrameRate"/>
+    /// after <see cref="DeepRestAfterSeconds"/>; the game still steps every frame, and the first
+    /// input brings the full rate back at once. 0: every frame is shown.
+    /// </summary>
+    public int RestingFrameRate { get; init; } = 30;
+    public float RestAfterSeconds { get; init; } = 5;
+    public int DeepRestFrameRate { get; init; } = 20;
+    public float DeepRestAfterSeconds { get; init; } = 20;
     /// <summary>False: changed rectangles always go through the frame texture, even where the window keeps its pixels (tests take both ways).</summary>
     internal bool DrawInKeptWindow { get; init; } = true;
 

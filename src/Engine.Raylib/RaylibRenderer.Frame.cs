@@ -195,6 +195,7 @@ internal sealed unsafe partial class RaylibRenderer
             }
             bool screenSpace = i >= world.Length;
             ref readonly var item = ref screenSpace ? ref screen[i - world.Length] : ref world[i];
+            if (clipping && i != first && OutsideClip(in item, screenSpace)) continue;
             if (i == first) DrawOpaque(in item, screenSpace);
             else if (screenSpace) DrawScreen(in item);
             else DrawWorld(in item);

@@ -68,7 +68,10 @@ internal sealed unsafe partial class RaylibRenderer
             int x0 = (int)MathF.Floor(box.OffsetX + r.X * box.Scale), y0 = (int)MathF.Floor(box.OffsetY + r.Y * box.Scale);
             int x1 = (int)MathF.Ceiling(box.OffsetX + (r.X + r.Width) * box.Scale), y1 = (int)MathF.Ceiling(box.OffsetY + (r.Y + r.Height) * box.Scale);
             Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            clip = r;
+            clipping = true;
             Draw(shown);
+            clipping = false;
             Raylib.EndScissorMode();
         }
         Rlgl.PopMatrix();

@@ -315,6 +315,18 @@ internal sealed unsafe partial class RaylibRenderer
         rects[bj] = rects[--count];
     }
 
+    /// <summary>The pass being drawn (virtual pixels), while <see cref="clipping"/>.</summary>
+    Rectangle clip;
+    bool clipping;
+
+    /// <summary>An item wholly outside the pass being drawn is not handed to GL at all: it would be clipped away, but only after the cost of setting it up.</summary>
+    bool OutsideClip(in DrawItem item, bool screenSpace)
+    {
+        var known = ItemBounds(in item, screenSpace, out var r);
+        if (known == Bounds.Unknown) return false;
+        return known == Bounds.Nothing || r.X >= clip.X + clip.Width || clip.X >= r.X + r.Width || r.Y >= clip.Y + clip.Height || clip.Y >= r.Y + r.Height;
+    }
+
     static bool Touch(Rectangle a, Rectangle b) =>
         a.X <= b.X + b.Width + 8 && b.X <= a.X + a.Width + 8 && a.Y <= b.Y + b.Height + 8 && b.Y <= a.Y + a.Height + 8;
 
@@ -339,7 +351,10 @@ internal sealed unsafe partial class RaylibRenderer
                 int x0 = (int)MathF.Floor(r.X * scale), y0 = (int)MathF.Floor(r.Y * scale);
                 int x1 = (int)MathF.Ceiling((r.X + r.Width) * scale), y1 = (int)MathF.Ceiling((r.Y + r.Height) * scale);
                 Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                clip = r;
+                clipping = true;
                 Draw(list);
+                clipping = false;
                 Raylib.EndScissorMode();
             }
             PartialFrames++;
