@@ -82,8 +82,9 @@ internal sealed unsafe partial class RaylibRenderer
         Log?.Mark(FrameLog.Part.Submit);
         Raylib.EndDrawing();
         Log?.Mark(FrameLog.Part.Present);
-        int pixels = regionsOnly && regionCount > 0 ? (int)(regions[0].Width * regions[0].Height) : 0;
-        Log?.Describe(kind, (int)(LayerPasses - passesBefore - (LayerMends - mendsBefore)), (int)(LayerMends - mendsBefore), (int)(TextsRasterised - textsBefore), pixels, list.WorldCount + list.ScreenCount);
+        float pixels = 0;
+        if (regionsOnly) for (int i = 0; i < passCount; i++) pixels += passes[i].Width * passes[i].Height;
+        Log?.Describe(kind, (int)(LayerPasses - passesBefore - (LayerMends - mendsBefore)), (int)(LayerMends - mendsBefore), (int)(TextsRasterised - textsBefore), (int)pixels, list.WorldCount + list.ScreenCount);
         layersOn = false;
         hasShown = true;
         shownBox = box;

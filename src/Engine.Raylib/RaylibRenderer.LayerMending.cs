@@ -54,18 +54,12 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>The box an item covers in virtual pixels, as the changed regions count it: empty when it draws nothing, NaN when it cannot be told.</summary>
-    Rectangle ItemBox(in DrawItem item, bool screenSpace)
+    Rectangle ItemBox(in DrawItem item, bool screenSpace) => ItemBounds(in item, screenSpace, out var r) switch
     {
-        int saved = regionCount;
-        var keep0 = regions[0];
-        regionCount = 0;
-        var box = AddBounds(in item, screenSpace)
-            ? regionCount == 0 ? default : regions[0]
-            : new Rectangle(float.NaN, float.NaN, 0, 0);
-        regions[0] = keep0;
-        regionCount = saved;
-        return box;
-    }
+        Bounds.Box => r,
+        Bounds.Nothing => default,
+        _ => new Rectangle(float.NaN, float.NaN, 0, 0),
+    };
 
     /// <summary>The free layer that can be brought to this run by mending the least, if mending costs clearly less than drawing it whole.</summary>
     Layer? MendableLayer(DrawList list, int start, int end, bool opaque, Letterbox box)
@@ -190,7 +184,10 @@ internal sealed unsafe partial class RaylibRenderer
             if (x1 <= x0 || y1 <= y0) continue;
             Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
             Raylib.ClearBackground(clear);
+            clipping = true;
+            clip = rect;
             DrawRun(list, start, end, opaque);
+            clipping = false;
             Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();

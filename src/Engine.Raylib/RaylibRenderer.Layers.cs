@@ -375,6 +375,7 @@ internal sealed unsafe partial class RaylibRenderer
         {
             bool screenSpace = i >= list.WorldCount;
             ref readonly var item = ref ItemAt(list, i);
+            if (clipping && i != filler && OutsideClip(in item, screenSpace)) continue;
             if (i == filler) DrawOpaque(in item, screenSpace);
             else if (screenSpace) DrawScreen(in item);
             else DrawWorld(in item);
