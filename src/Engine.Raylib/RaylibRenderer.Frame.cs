@@ -80,7 +80,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (regionsOnly) DrawRegionsInWindow(box);
         else if (!again) DrawWindow(box, bars);
         Log?.Mark(FrameLog.Part.Submit);
-        Raylib.EndDrawing();
+        if (!(regionsOnly && PresentRegions(box))) Raylib.EndDrawing();
         Log?.Mark(FrameLog.Part.Present);
         float pixels = 0;
         if (regionsOnly) for (int i = 0; i < passCount; i++) pixels += passes[i].Width * passes[i].Height;

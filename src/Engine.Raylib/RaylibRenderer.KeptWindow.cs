@@ -78,6 +78,75 @@ internal sealed unsafe partial class RaylibRenderer
         PartialFrames++;
     }
 
+    /// <summary>
+    /// Puts only the passes of a frame drawn by <see cref="DrawRegionsInWindow"/> on screen, where
+    /// the driver can copy part of the back buffer to the window (GLX's MESA_copy_sub_buffer, which
+    /// software GL offers): a whole swap copies every pixel of the window out to the display server
+    /// each frame, however little changed. The back buffer is left as it is, so it still holds the
+    /// whole frame. False where that cannot be done: then the frame is swapped as usual.
+    /// </summary>
+    bool PresentRegions(Letterbox box)
+    {
+        if (!FindCopySubBuffer()) return false;
+        Rlgl.DrawRenderBatchActive();
+        nuint drawable = Glx.GetCurrentDrawable();
+        int wh = Raylib.GetRenderHeight();
+        for (int i = 0; i < passCount; i++)
+        {
+            var r = passes[i];
+            int x0 = (int)MathF.Floor(box.OffsetX + r.X * box.Scale), y0 = (int)MathF.Floor(box.OffsetY + r.Y * box.Scale);
+            int x1 = (int)MathF.Ceiling(box.OffsetX + (r.X + r.Width) * box.Scale), y1 = (int)MathF.Ceiling(box.OffsetY + (r.Y + r.Height) * box.Scale);
+            // GLX counts rows from the bottom of the window.
+            if (x1 > x0 && y1 > y0) copySubBuffer(glxDisplay, drawable, x0, wh - y1, x1 - x0, y1 - y0);
+        }
+        Raylib.PollInputEvents();
+        return true;
+    }
+
+    delegate* unmanaged<IntPtr, nuint, int, int, int, int, void> copySubBuffer;
+    IntPtr glxDisplay;
+    bool? canCopySubBuffer;
+
+    bool FindCopySubBuffer()
+    {
+        if (canCopySubBuffer is { } known) return known;
+        canCopySubBuffer = false;
+        try
+        {
+            glxDisplay = Glx.GetCurrentDisplay();
+            if (glxDisplay == IntPtr.Zero || Glx.GetCurrentDrawable() == 0) return false;
+            var extensions = Marshal.PtrToStringAnsi(Glx.QueryExtensionsString(glxDisplay, Glx.DefaultScreen(glxDisplay))) ?? "";
+            // Mesa hands out an entry point for any name: the extension string is what says it works.
+            if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return false;
+            fixed (byte* name = "glXCopySubBufferMESA\0"u8)
+                copySubBuffer = (delegate* unmanaged<IntPtr, nuint, int, int, int, int, void>)Glx.GetProcAddress(name);
+            canCopySubBuffer = copySubBuffer != null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            canCopySubBuffer = false;
+        }
+        return canCopySubBuffer.Value;
+    }
+
+    static partial class Glx
+    {
+        [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
+        public static partial IntPtr GetCurrentDisplay();
+
+        [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDrawable")]
+        public static partial nuint GetCurrentDrawable();
+
+        [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
+        public static partial IntPtr QueryExtensionsString(IntPtr display, int screen);
+
+        [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
+        public static partial IntPtr GetProcAddress(byte* name);
+
+        [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
+        public static partial int DefaultScreen(IntPtr display);
+    }
+
     static partial class Gl
     {
         public const uint Renderer = 0x1F01, Rgba = 0x1908, UnsignedByte = 0x1401;
