@@ -80,7 +80,11 @@ internal sealed unsafe partial class RaylibRenderer
         if (regionsOnly) DrawRegionsInWindow(box);
         else if (!again) DrawWindow(box, bars);
         Log?.Mark(FrameLog.Part.Submit);
-        if (!(regionsOnly && PresentRegions(box))) Raylib.EndDrawing();
+        // Copying only the changed passes to the window (GLX's MESA_copy_sub_buffer) was tried: the
+        // median frame 0.2-0.3 ms quicker, but the slowest frames slower in every paired run (the
+        // display server's copy then runs beside the next frame's drawing, whose threads wait for
+        // the one it holds up). The whole back buffer is swapped.
+        Raylib.EndDrawing();
         Log?.Mark(FrameLog.Part.Present);
         float pixels = 0;
         if (regionsOnly) for (int i = 0; i < passCount; i++) pixels += passes[i].Width * passes[i].Height;
