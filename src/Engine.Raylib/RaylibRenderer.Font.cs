@@ -41,7 +41,7 @@ internal sealed unsafe partial class RaylibRenderer
         font.Texture = OneChannelTexture(atlas);
         if (font.Texture.Id == 0)
         {
-            Raylib.ImageMipmaps(&atlas);
+            BoxMipmaps(ref atlas, 2);
             font.Texture = Raylib.LoadTextureFromImage(atlas);
         }
         Raylib.UnloadImage(atlas);
@@ -68,7 +68,7 @@ internal sealed unsafe partial class RaylibRenderer
         var src = (byte*)atlas.Data;
         var dst = (byte*)alpha.Data;
         for (int i = 0; i < n; i++) dst[i] = src[2 * i + 1];
-        Raylib.ImageMipmaps(&alpha);
+        BoxMipmaps(ref alpha, 1);
         var texture = Raylib.LoadTextureFromImage(alpha);
         Raylib.UnloadImage(alpha);
         if (texture.Id == 0) return default;
@@ -93,6 +93,20 @@ internal sealed unsafe partial class RaylibRenderer
         if (swizzled) return texture;
         Raylib.UnloadTexture(texture);
         return default;
+    }
+
+    /// <summary>Gives a one-level image of bytes its mipmaps (see <see cref="MipChain"/>).</summary>
+    static void BoxMipmaps(ref Image image, int channels)
+    {
+        int first = image.Width * image.Height * channels;
+        int total = MipChain.TotalBytes(image.Width, image.Height, channels);
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        var chain = new Span<byte>(data, total);
+        new ReadOnlySpan<byte>(image.Data, first).CopyTo(chain);
+        MipChain.Build(chain, image.Width, image.Height, channels);
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = MipChain.LevelCount(image.Width, image.Height);
     }
 
     static partial class Gl
