@@ -262,7 +262,9 @@ static partial class PlayerBench
                 Process? p;
                 try
                 {
-                    p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                    // -noreset: a server that resets when its last client leaves refuses (or drops)
+                    // the next run's window while it does, which failed a run now and then.
+                    p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset")
                     { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true });
                 }
                 catch (System.ComponentModel.Win32Exception) { return null; }
