@@ -22,7 +22,7 @@ public sealed class Painter
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a size");
         Width = width;
         Height = height;
-        px = new Vector4[width * height];
+        px = WrittenArray.Zeroed<Vector4>(width * height);
     }
 
     public PixelRect Bounds => new(0, 0, Width, Height);
@@ -262,7 +262,7 @@ public sealed class Painter
         {
             w = (pic.Width + k - 1) / k;
             h = (pic.Height + k - 1) / k;
-            data = new Vector4[w * h];
+            data = WrittenArray.Zeroed<Vector4>(w * h);
             var src = pic.Pixels;
             float norm = 1f / (k * k * 255f);
             for (int y = 0; y < pic.Height; y++)

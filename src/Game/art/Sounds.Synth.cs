@@ -22,7 +22,7 @@ public static partial class Sounds
             this.loop = loop;
             length = (int)MathF.Round(seconds * SampleRate);
             // a loop gets room for tails, folded back onto its start at the end
-            buf = new float[length + (loop ? SampleRate * 2 : 0)];
+            buf = WrittenArray.Zeroed<float>(length + (loop ? SampleRate * 2 : 0));
         }
 
         void Add(int i, float v)
