@@ -54,20 +54,13 @@ public sealed partial class SceneObject
     /// Adds a component. <paramref name="setup"/> runs before the component hears of its creation,
     /// so it can fill in the values a template would give it.
     /// </summary>
-    public T Add<T>(Action<T>? setup = null) where T : Behaviour, new()
-    {
-        var c = new T();
-        Attach(c, setup is null ? null : x => setup((T)x));
-        return c;
-    }
+    public T Add<T>(Action<T>? setup = null) where T : Behaviour, new() => Attach(new T(), setup);
 
-    public T Add<T>(T component, Action<T>? setup = null) where T : Behaviour
-    {
-        Attach(component, setup is null ? null : x => setup((T)x));
-        return component;
-    }
+    public T Add<T>(T component, Action<T>? setup = null) where T : Behaviour => Attach(component, setup);
 
-    void Attach(Behaviour c, Action<Behaviour>? setup)
+    // Generic so that the setup is called as it was given: wrapping it in a delegate of the base
+    // type cost every added component a closure.
+    T Attach<T>(T c, Action<T>? setup) where T : Behaviour
     {
         if (Removed || TearingDown) throw new InvalidOperationException($"cannot add a component to removed object {Name}");
         if (c.IsBound) throw new InvalidOperationException($"component {c.GetType().Name} is already on an object");
@@ -76,6 +69,7 @@ public sealed partial class SceneObject
         components.Add(c);
         c.Attached();
         c.SyncActive();
+        return c;
     }
 
     public T? Get<T>() where T : class

@@ -38,7 +38,11 @@ public sealed partial class PhysicsWorld
         bool sameWorld = link.Body.World == world;
         if (!sameWorld || !ReferenceEquals(link.Object, o) || HasLink(o))
         {
-            if (sameWorld) world.Remove(link.Body);
+            if (sameWorld)
+            {
+                if (link.ParkedFixture is { } pf) link.Body.Remove(pf);
+                RemoveBody(link.Body);
+            }
             link.ParkedFixture = null;
             return false;
         }
@@ -91,7 +95,11 @@ public sealed partial class PhysicsWorld
     {
         if (c.Parked is not { } link) return;
         c.Parked = null;
+        var f = link.ParkedFixture;
         link.ParkedFixture = null;
-        if (!disposed && link.Body.World == world) world.Remove(link.Body);
+        if (disposed || link.Body.World != world) return;
+        // Its contacts ended when it was parked: without its fixture the body is a spare.
+        if (f is not null) link.Body.Remove(f);
+        RemoveBody(link.Body);
     }
 }

@@ -289,6 +289,7 @@ public sealed partial class PhysicsWorld : IDisposable
         moving.Clear();
         deadLinks = 0;
         ForgetContacts();
+        spareBodies.Clear();
         world = NewWorld();
     }
 

@@ -280,7 +280,7 @@ public sealed class creatorBall : Behaviour
         b.Get<ColorBallScript>()!.SetColor(color);
         b.SetParent(Meshes, true);
         b.Tag = Skins.ColorName(color);
-        b.Name = b.Name + Game.Scene.CountAll().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        b.Name = NumberedName(b.Name, Game.Scene.CountAll());
 
         var bb = b.Get<ball>()!;
         if (newball)
@@ -298,6 +298,18 @@ public sealed class creatorBall : Behaviour
             if (b.Get<BoxCollider>() is { } box) { box.Offset = Vector2.Zero; box.Size = new Vector2(0.5f, 0.5f); }
         }
         return b;
+    }
+
+    // A ball's name is its template's name and the scene's object count: the names of plain balls
+    // are kept, so a new ball (one a shot) does not make its name again.
+    readonly List<string?> ballNames = new();
+
+    string NumberedName(string name, int count)
+    {
+        if (name != "ball" || count < 0 || count > 100_000)
+            return name + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (ballNames.Count <= count) ballNames.Add(null);
+        return ballNames[count] ??= name + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>A row of random balls at cell row j (the arcade drop). Never target balls.</summary>
@@ -338,7 +350,7 @@ public sealed class creatorBall : Behaviour
 
     // ---- scrolling ----
 
-    public void MoveLevelDown() => StartRoutine(MoveUpDownCor(true));
+    public void MoveLevelDown() => RunRoutine(MoveUpDownCor(true));
 
     static readonly List<float> heights = new(128);
 

@@ -8,7 +8,7 @@ public sealed partial class mainscript
 {
     // ---- after every shot ----
 
-    public void destroyAloneBall() => StartRoutine(AloneBallPass());
+    public void destroyAloneBall() => RunRoutine(AloneBallPass());
 
     /// <summary>
     /// Connectivity searches the alone-ball pass runs in one frame. One search a frame made a full

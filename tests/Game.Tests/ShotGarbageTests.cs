@@ -1,0 +1,33 @@
+using System.Numerics;
+using BubbleGame;
+
+namespace Game.Tests;
+
+/// <summary>What a shot leaves for the collector once a round is under way.</summary>
+public class ShotGarbageTests
+{
+    // Pairs of colours: a shot that lands beside a pair pops it, so balls leave the board between shots.
+    const string Rows = "1 1 2 2 3 3 1 1 2 2 3\n2 2 3 3 1 1 2 2 3 3 1\n3 3 1 1 2 2 3 3 1 1 2\n1 1 2 2 3 3 1 1 2 2 3\n";
+
+    [Fact]
+    public void A_steady_shot_makes_no_physics_body_or_shape_of_its_own()
+    {
+        using var r = Round.Start(BoardTests.Level(0, Rows, 40), seed: 5);
+        r.SkipIntro();
+        float[] xs = [-2.4f, 1.2f, -0.6f, 2.4f, 0.3f, -1.5f];
+        var bytes = new List<long>();
+        for (int i = 0; i < 14 && r.State == GameState.Playing; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.Shoot(new Vector2(xs[i % xs.Length], 3f));
+            Assert.True(r.Settle());
+            r.Frames(60);
+            if (i >= 4) bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(bytes.Count >= 6, $"the round ended after {bytes.Count + 4} shots");
+        // The quietest shot: the next ball made (on a spare body, from kept shapes, under a kept
+        // name), its flight and its settling. A body of its own costs about 560 bytes, new shapes
+        // about 500; this was 6.4 K before they were kept.
+        Assert.True(bytes.Min() <= 4700, $"bytes per shot: {string.Join(" ", bytes)}");
+    }
+}
