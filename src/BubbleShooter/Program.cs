@@ -98,10 +98,12 @@ public static class Program
             : o.Headless ? SettingsStore.InMemory() : SettingsStore.Open(SettingsStore.DefaultDirectory(), log);
 
         IAudioOutput? audio = o.Headless ? null : RaylibHost.CreateAudioOutput(log);
-        // Paint the art and make the sounds on every core while the window opens. The error stream
-        // is readied there too: the first log line of a round (about a second in) would pay for
-        // setting it up in the middle of play, a millisecond or two of one frame.
-        var preload = Task.Run(() => { Art.Preload(); Sounds.Preload(); Console.Error.Flush(); });
+        // Paint the art and make the sounds on the other cores while this thread builds the first
+        // scene and, in a window, while the window opens; a picture or a sound the scene asks for
+        // before its turn is made there and then, once. The error stream is readied there too: the
+        // first log line of a round (about a second in) would pay for setting it up in the middle of
+        // play, a millisecond or two of one frame.
+        var preload = Task.WhenAll(Task.Run(() => { Art.Preload(); Console.Error.Flush(); }), Task.Run(Sounds.Preload));
         // A window plays on the desktop's own clock (the time away counts for the lives timer); a
         // headless run keeps the fixed clock so that it repeats.
         using var rt = new Runtime(new RuntimeOptions
@@ -137,9 +139,20 @@ public static class Program
             return 2;
         }
         var recording = o.RecordFile is null ? null : new Replay { Level = roundLevel, Seed = o.Seed, Scene = o.Scene, Digest = digest, Dev = o.Dev };
-        preload.Wait();
-        rt.Scenes.LoadNow(o.Scene);
-        recording?.Record(rt);
+        bool loaded = false;
+        void LoadFirstScene()
+        {
+            rt.Scenes.LoadNow(o.Scene);
+            recording?.Record(rt);
+            loaded = true;
+        }
+        // A headless run starts its frames with all of it made, as a window does (the frames' figures
+        // stay the game's own, and a long run never paints in the middle of play).
+        if (o.Headless)
+        {
+            LoadFirstScene();
+            preload.Wait();
+        }
 
         if (o.StatsFile is not null) rt.Stats = new FrameStats();
         var bot = o.Autoplay ? new AutoPlayer() : null;
@@ -188,7 +201,11 @@ public static class Program
                 ScreenshotWholeWindow = o.Window is not null,
                 CompactHeapAfterStart = true,
                 FrameLogPath = o.FrameLogFile,
+                // The window opens while the art is painted; the first frame waits for all of it.
+                WindowReady = _ => { LoadFirstScene(); preload.Wait(); },
             });
+            // A window that would not open left the game unbuilt: what comes after reads its scene.
+            if (!loaded) LoadFirstScene();
         }
 
         rt.App.Close(); // the last pause and save, whichever way the run ended

@@ -124,6 +124,7 @@ public sealed partial class RaylibHost
                 Console.Error.WriteLine("cannot open a window: the graphics driver cannot draw off screen");
                 return ExitNoDisplay;
             }
+            options.WindowReady?.Invoke(rt);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             SetFrameRate();
             rt.App.Opener = AppServices.OpenWithDesktop;

@@ -18,6 +18,13 @@ public sealed class RaylibHostOptions
     public bool RememberWindow { get; init; } = true;
     /// <summary>Timed input, played before each frame exactly as the headless host plays it.</summary>
     public InputScript? Script { get; init; }
+    /// <summary>
+    /// Called once the window is open and its renderer ready, before the first frame (and before the
+    /// sound device opens and the frame rate is read): where a game loads its first scene, so that
+    /// the window's opening (a good part of start-up under software GL) overlaps whatever the game
+    /// started beforehand on other threads. Not called when the window cannot be opened.
+    /// </summary>
+    public Action<Runtime>? WindowReady { get; init; }
     /// <summary>Called before every frame, after the script, as the headless host calls it.</summary>
     public Action<Runtime>? BeforeFrame { get; init; }
     /// <summary>Stop after this many frames; null runs until the window is closed or the game quits.</summary>

@@ -177,6 +177,45 @@ public sealed partial class WindowHostTests
     }
 
     [DisplayFact]
+    public void A_scene_built_once_the_window_is_open_is_in_the_first_frame()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        var seen = new List<(bool WindowOpen, long Frame)>();
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            int code = RaylibHost.Run(rt, new RaylibHostOptions
+            {
+                Title = "window host test", WindowWidth = 600, WindowHeight = 600, Frames = 1, ScreenshotPath = shot,
+                WindowReady = r =>
+                {
+                    seen.Add((Raylib.IsWindowReady(), r.Time.Frame));
+                    At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+                    At("Red", 0, 0).Add<Sprite>(s => s.Image = Solid("red", 50, 50, Red, 50, new(0.5f, 0.5f)));
+                },
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            Assert.Equal(1, rt.Time.Frame);
+        }
+
+        Assert.Equal([(true, 0L)], seen);
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                var c = Raylib.GetImageColor(img, 270, 480);
+                Near(Red, new Rgba(c.R, c.G, c.B, c.A));
+                c = Raylib.GetImageColor(img, 10, 10);
+                Near(Background, new Rgba(c.R, c.G, c.B, c.A));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
     public void A_run_that_ends_before_its_first_frame_still_writes_the_screenshot_black()
     {
         string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
