@@ -4,13 +4,14 @@ using BubbleGame;
 namespace Game.Tests;
 
 /// <summary>What a shot leaves for the collector once a round is under way.</summary>
+[Collection(AllocationCollection.Name)]
 public class ShotGarbageTests
 {
     // Pairs of colours: a shot that lands beside a pair pops it, so balls leave the board between shots.
     const string Rows = "1 1 2 2 3 3 1 1 2 2 3\n2 2 3 3 1 1 2 2 3 3 1\n3 3 1 1 2 2 3 3 1 1 2\n1 1 2 2 3 3 1 1 2 2 3\n";
 
     [Fact]
-    public void A_steady_shot_makes_no_physics_body_or_shape_of_its_own()
+    public void A_steady_shot_makes_no_physics_body_fixture_or_shape_of_its_own()
     {
         using var r = Round.Start(BoardTests.Level(0, Rows, 40), seed: 5);
         r.SkipIntro();
@@ -25,9 +26,10 @@ public class ShotGarbageTests
             if (i >= 4) bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.True(bytes.Count >= 6, $"the round ended after {bytes.Count + 4} shots");
-        // The quietest shot: the next ball made (on a spare body, from kept shapes, under a kept
-        // name), its flight and its settling. A body of its own costs about 560 bytes, new shapes
-        // about 500; this was 6.4 K before they were kept.
-        Assert.True(bytes.Min() <= 4700, $"bytes per shot: {string.Join(" ", bytes)}");
+        // The quietest shot: the next ball made (on a spare body with spare fixtures, under a kept
+        // name), its flight and its settling. A body of its own costs about 560 bytes, a fixture
+        // about 400, new shapes about 500, the components' setup closures about 250; with all of
+        // them this was 6.4 K.
+        Assert.True(bytes.Min() <= 3800, $"bytes per shot: {string.Join(" ", bytes)}");
     }
 }

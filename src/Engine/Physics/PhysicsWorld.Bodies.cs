@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -111,36 +110,6 @@ public sealed partial class PhysicsWorld
         RemoveBody(link.Body);
     }
 
-    /// <summary>Takes a body out of the world; one left with no fixture is kept for the next object that needs a body.</summary>
-    void RemoveBody(Body body)
-    {
-        world.Remove(body);
-        if (body.FixtureList.Count == 0) spareBodies.Push(body);
-    }
-
-    // Bodies of objects that left the world (a popped ball's), made as new again for the next one.
-    readonly Stack<Body> spareBodies = new();
-
-    /// <summary>
-    /// A static body at a place, in the world: a spare one put back as a new one is (enabled, static,
-    /// awake, still, no bullet, rotation free, no tag), or a new one. It joins the world's list of bodies at
-    /// the end, as a new one does, and finds no contacts before the next step.
-    /// </summary>
-    internal Body NewBody(AVector2 position, float angle)
-    {
-        if (!spareBodies.TryPop(out var body)) return world.CreateBody(position, angle, BodyType.Static);
-        world.Add(body);
-        body.Enabled = true;
-        body.BodyType = BodyType.Static;
-        body.IsBullet = false;
-        body.FixedRotation = false;
-        body.SleepingAllowed = true;
-        body.Awake = true;
-        body.Tag = null;
-        body.SetTransformIgnoreContacts(ref position, angle);
-        return body;
-    }
-
     static void ConfigureBody(BodyLink link)
     {
         var rb = link.Rigid!;
@@ -186,14 +155,9 @@ public sealed partial class PhysicsWorld
 
     // ---- fixtures ----
 
-    // The shapes new fixtures are made from, refitted for each (boxes, circles).
-    Shape? spareBox, spareCircle;
-
     void CreateFixture(BodyLink link, Collider c)
     {
-        var shape = c is CircleCollider ? c.FixtureShape(link.Scale, ref spareCircle) : c.FixtureShape(link.Scale, ref spareBox);
-        if (shape is null) return;
-        var f = link.Body.CreateFixture(shape);
+        if (NewFixture(link, c) is not { } f) return;
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
         f.Friction = c.Friction;
@@ -204,11 +168,11 @@ public sealed partial class PhysicsWorld
         c.Fixture = f;
     }
 
-    static void RemoveFixture(BodyLink link, Collider c)
+    void RemoveFixture(BodyLink link, Collider c)
     {
         if (c.Fixture is not { } f) return;
         c.Fixture = null;
-        link.Body.Remove(f); // ends its contacts (reported as exits)
+        TakeOff(link.Body, f); // ends its contacts (reported as exits)
     }
 
     /// <summary>Fits a collider's fixture to its current size and the link's scale.</summary>

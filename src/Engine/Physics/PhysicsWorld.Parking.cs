@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         {
             if (sameWorld)
             {
-                if (link.ParkedFixture is { } pf) link.Body.Remove(pf);
+                if (link.ParkedFixture is { } pf) TakeOff(link.Body, pf);
                 RemoveBody(link.Body);
             }
             link.ParkedFixture = null;
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
             if (!c.UpdateShape(f.Shape, scale))
             {
                 c.Fixture = null;
-                link.Body.Remove(f);
+                TakeOff(link.Body, f);
             }
         }
         SyncLink(link); // moved there while disabled, so the proxies come back where the object is
@@ -99,7 +99,7 @@ public sealed partial class PhysicsWorld
         link.ParkedFixture = null;
         if (disposed || link.Body.World != world) return;
         // Its contacts ended when it was parked: without its fixture the body is a spare.
-        if (f is not null) link.Body.Remove(f);
+        if (f is not null) TakeOff(link.Body, f);
         RemoveBody(link.Body);
     }
 }

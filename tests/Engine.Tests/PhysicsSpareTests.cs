@@ -6,10 +6,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Engine.Tests;
 
 /// <summary>
-/// Bodies of removed objects, and the shapes fixtures are made from, are used again: each must be in
-/// every way a new one.
+/// Bodies of removed objects, fixtures taken off, and the shapes fixtures are made from are used
+/// again: each must be in every way a new one.
 /// </summary>
-public sealed class SpareBodyTests : IDisposable
+public sealed class PhysicsSpareTests : IDisposable
 {
     readonly Runtime rt = new();
 
@@ -90,5 +90,39 @@ public sealed class SpareBodyTests : IDisposable
         }
         rt.Frames(1);
         foreach (var (c, want) in made) Assert.Equal(want, Fields(c.Fixture!.Shape));
+    }
+
+    [Fact]
+    public void A_fixture_taken_off_is_kept_as_a_new_one_and_given_to_the_next_collider_of_its_kind()
+    {
+        var wall = new SceneObject("wall") { Position = new Vector3(0.4f, 0, 0), Layer = 3 };
+        wall.Add<BoxCollider>(b => b.Size = new Vector2(1, 4));
+        var a = Ball("a", new(0, 0), new(2, 0), frozen: false);
+        a.Layer = 5;
+        rt.Physics.SetLayerCollision(5, 7, false); // so its mask is not the one a new fixture has
+        a.Get<BoxCollider>()!.IsTrigger = true;
+        a.Get<CircleCollider>()!.Friction = 0.7f;
+        rt.Frames(5); // touching the wall
+        var used = new[] { a.Get<CircleCollider>()!.Fixture!, a.Get<BoxCollider>()!.Fixture! };
+        a.Remove();
+        rt.Frames(1);
+
+        // Its proxies are made afresh when it goes on a body, its shape is refitted then.
+        static string Plain(Fixture f) => string.Join(", ", typeof(Fixture).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(x => !x.Name.Contains("Proxies", StringComparison.Ordinal) && !x.Name.Contains("Shape", StringComparison.Ordinal))
+            .Select(x => $"{x.Name}={Fields(x.GetValue(f), 1)}"));
+        foreach (var f in used)
+        {
+            Assert.Null(f.Body);
+            Assert.Equal(0, f.ProxyCount);
+            Assert.Equal(Plain(new Fixture(f.Shape)), Plain(f));
+        }
+
+        var b = Ball("b", new(-3, 0), Vector2.Zero, frozen: false);
+        Assert.Same(used[0], b.Get<CircleCollider>()!.Fixture);
+        Assert.Same(used[1], b.Get<BoxCollider>()!.Fixture);
+        Assert.Equal(Fields(b.Get<BoxCollider>()!.CreateShape(b.WorldScale)!), Fields(used[1].Shape));
+        Assert.False(used[1].IsSensor);
+        Assert.Equal((Category)1, used[1].CollisionCategories);
     }
 }
