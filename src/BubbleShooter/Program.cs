@@ -92,6 +92,7 @@ public static class Program
             return 2;
         }
 
+        if (!o.Headless) RaylibHost.CheckDisplayAhead();
         var log = new Log { Sink = line => Console.Error.WriteLine(line) };
         // A headless run without --settings never touches the player's own save file.
         SettingsStore settings = o.SettingsDir is not null ? SettingsStore.Open(o.SettingsDir, log)
@@ -104,6 +105,8 @@ public static class Program
         // first log line of a round (about a second in) would pay for setting it up in the middle of
         // play, a millisecond or two of one frame.
         var preload = Task.WhenAll(Task.Run(() => { Art.Preload(); Console.Error.Flush(); }), Task.Run(Sounds.Preload));
+        // The window's icon is set as soon as the window is open: painted beside the rest.
+        var icon = o.Headless ? null : Task.Run(() => Art.Icon(64));
         // A window plays on the desktop's own clock (the time away counts for the lives timer); a
         // headless run keeps the fixed clock so that it repeats.
         using var rt = new Runtime(new RuntimeOptions
@@ -189,7 +192,7 @@ public static class Program
             code = RaylibHost.Run(rt, new RaylibHostOptions
             {
                 Title = "Bubble Shooter",
-                Icon = Art.Icon(64),
+                Icon = icon!.Result,
                 Script = script,
                 Frames = o.Frames,
                 ScreenshotPath = o.Screenshot,

@@ -71,6 +71,20 @@ public sealed partial class RaylibHost
     public static RaylibAudioOutput CreateAudioOutput(Log log) => new(log);
 
     /// <summary>
+    /// Starts the check that the display answers (see <see cref="DisplayProbe"/>) on another thread,
+    /// for the next <see cref="Run"/> to take its answer instead of asking itself: a program that
+    /// knows it will open a window calls it first thing, and the check (a connection and an exchange
+    /// with the display server, 10-25 ms at start-up) overlaps what it does before the window opens.
+    /// The answer is taken once; a run after that asks again.
+    /// </summary>
+    public static void CheckDisplayAhead()
+    {
+        if (Volatile.Read(ref displayCheck) is null) Interlocked.CompareExchange(ref displayCheck, Task.Run(DisplayProbe.WhyNoDisplay), null);
+    }
+
+    static Task<string?>? displayCheck;
+
+    /// <summary>
     /// Opens the window and runs the game until the frame count is reached, the window is closed or
     /// the game quits. Returns <see cref="ExitOk"/>, <see cref="ExitNoDisplay"/> (with one line on
     /// stderr, nothing run) or <see cref="ExitScreenshotFailed"/> (one line on stderr). Exceptions
@@ -89,7 +103,8 @@ public sealed partial class RaylibHost
 
     int RunWindow()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        string? why = Interlocked.Exchange(ref displayCheck, null) is { } ahead ? ahead.GetAwaiter().GetResult() : DisplayProbe.WhyNoDisplay();
+        if (why is not null)
         {
             Console.Error.WriteLine($"cannot open a window: {why}");
             return ExitNoDisplay;
