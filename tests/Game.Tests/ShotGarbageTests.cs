@@ -27,9 +27,9 @@ public class ShotGarbageTests
         }
         Assert.True(bytes.Count >= 6, $"the round ended after {bytes.Count + 4} shots");
         // The quietest shot: the next ball made (on a spare body with spare fixtures, under a kept
-        // name), its flight and its settling. A body of its own costs about 560 bytes, a fixture
-        // about 400, new shapes about 500, the components' setup closures about 250; with all of
-        // them this was 6.4 K.
-        Assert.True(bytes.Min() <= 3800, $"bytes per shot: {string.Join(" ", bytes)}");
+        // name, with its pictures found without closures), its flight and its settling. A body of its
+        // own costs about 560 bytes, a fixture about 400, new shapes about 500, the pictures' look-ups
+        // about 400, the components' setup closures about 250; with all of them this was 6.4 K.
+        Assert.True(bytes.Min() <= 3400, $"bytes per shot: {string.Join(" ", bytes)}");
     }
 }

@@ -19,7 +19,12 @@ public static partial class Art
 
     static readonly ConcurrentDictionary<string, Lazy<Picture>> cache = new();
 
+    // A picture already painted is found without the closures that painting it needs: sprites ask
+    // for their pictures whenever they are made (a ball a shot).
     static Picture Get(string name, Func<string, Picture> make) =>
+        cache.TryGetValue(name, out var known) ? known.Value : Paint(name, make);
+
+    static Picture Paint(string name, Func<string, Picture> make) =>
         cache.GetOrAdd(name, n => new Lazy<Picture>(() => make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     // ---- the balls ----
@@ -34,9 +39,14 @@ public static partial class Art
     {
         BallColor.centerball => CenterBall,
         BallColor.blue or BallColor.green or BallColor.red or BallColor.violet or BallColor.yellow =>
-            Get("ball_" + c, n => PaintBall(n, c)),
+            ballPictures[(int)c] ??= PlayBall(c),
         _ => throw new ArgumentOutOfRangeException(nameof(c), c, "no picture for this colour"),
     };
+
+    // The playing colours' pictures by colour number, so that asking for one makes no name.
+    static readonly Picture?[] ballPictures = new Picture?[(int)BallColor.yellow + 1];
+
+    static Picture PlayBall(BallColor c) => Get("ball_" + c, n => PaintBall(n, c));
 
     /// <summary>The ball pictures by sprite name ("ball_blue" ... "ball_yellow", "ball_centerball").</summary>
     public static IReadOnlyDictionary<string, Picture> BallSprites => ballSprites.Value;
