@@ -21,6 +21,10 @@ public sealed partial class WindowHostTests
             // Jumps by its own width and more every few frames, from (-2, -3) up the screen to (-2, 3), then across it to (0, 3).
             var mover = At("Mover", -2, -3);
             mover.Add<Sprite>(s => s.Image = Solid("mover", 25, 25, Red, 50, new(0.5f, 0.5f)));
+            // Away from every probe: moved once after the window is raised, so a frame drawn in part
+            // is presented over whatever another window left on the display.
+            var nudge = At("Nudge", 2, 2);
+            nudge.Add<Sprite>(s => s.Image = Solid("nudge", 10, 10, Green, 50, new(0.5f, 0.5f)));
             int frame = 0;
             // World (x, y) at 96 pixels a unit from the centre of 540 x 960.
             (int, int)[] probes = [(270, 480 - 3 * 96), (270 - 2 * 96, 480), (270 - 2 * 96, 480 + 3 * 96), (270, 480), (270 + 2 * 96, 480 + 3 * 96)];
@@ -28,21 +32,41 @@ public sealed partial class WindowHostTests
             {
                 frame++;
                 if (frame <= 40 && frame % 4 == 0) mover.LocalPosition += frame <= 24 ? new Vector3(0, 1, 0) : new Vector3(0.5f, 0, 0);
-                // The frames before have been presented; the last of them had the mover where it is now.
-                if (frame == 60 && FindWindow(title) is { } window) seen = Array.ConvertAll(probes, p => ShownPixel(window, p.Item1, p.Item2));
+                // Another test's window on the same display may open over this one, and the display keeps
+                // no pixels of a window where it is covered. So the window is raised, one more frame (drawn
+                // in part, as every frame here since the first) is presented, and the display is read; if a
+                // window came over it meanwhile, that is tried again a few times. Pixels left behind on the
+                // frame itself show in every reading.
+                int attempt = (frame - 50) % 12;
+                if (frame < 50 || frame > 50 + 12 * 4 || (seen is not null && Shows(seen))) return;
+                if (attempt == 0 && FindWindow(title) is { } top) Raise(top);
+                if (attempt == 2) nudge.LocalPosition += new Vector3(0.1f, 0, 0);
+                if (attempt == 10 && FindWindow(title) is { } window) seen = Array.ConvertAll(probes, p => ShownPixel(window, p.Item1, p.Item2));
             }
 
-            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = title, WindowWidth = 540, WindowHeight = 960, Frames = 61, BeforeFrame = Step });
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = title, WindowWidth = 540, WindowHeight = 960, Frames = 100, BeforeFrame = Step });
             Assert.Equal(RaylibHost.ExitOk, code);
         }
         Assert.True(RaylibHost.LastRunFigures.Partial > 5, $"the frames were not drawn in part ({RaylibHost.LastRunFigures})");
         Assert.True(seen is not null, "the window was not found on the display (xdotool search)");
-        static Rgba Of((byte R, byte G, byte B) c) => new(c.R, c.G, c.B, 255);
-        Near(Red, Of(seen![0]));         // where the mover stopped (x 0, y 3)
-        Near(Background, Of(seen[1]));   // on its way up
-        Near(Background, Of(seen[2]));   // where it started
-        Near(Green, Of(seen[3]));
-        Near(Background, Of(seen[4]));
+
+        for (int i = 0; i < Expected.Length; i++) Near(Expected[i], Of(seen![i]));
+    }
+
+    // What the probes of the test above must show: the mover where it stopped, the background on its
+    // way up and where it started, the still square, and the background in the far corner.
+    static readonly Rgba[] Expected = [Red, Background, Background, Green, Background];
+
+    static Rgba Of((byte R, byte G, byte B) c) => new(c.R, c.G, c.B, 255);
+
+    static bool Shows((byte R, byte G, byte B)[] seen)
+    {
+        for (int i = 0; i < Expected.Length; i++)
+        {
+            var c = Of(seen[i]);
+            if (Math.Abs(Expected[i].R - c.R) > 6 || Math.Abs(Expected[i].G - c.G) > 6 || Math.Abs(Expected[i].B - c.B) > 6) return false;
+        }
+        return true;
     }
 
     /// <summary>The X window with this title, found as a user finds it (xdotool), or null.</summary>
@@ -59,6 +83,15 @@ public sealed partial class WindowHostTests
         {
             return null;
         }
+    }
+
+    /// <summary>Puts the window above every other window of the display.</summary>
+    static void Raise(nuint window)
+    {
+        IntPtr display = GlxGetCurrentDisplay();
+        if (display == IntPtr.Zero) return;
+        XRaiseWindow(display, window);
+        XSync(display, 0);
     }
 
     /// <summary>A pixel of the window as the X server holds it, (0, 0, 0) where it cannot be read.</summary>
@@ -107,6 +140,9 @@ public sealed partial class WindowHostTests
 
     [DllImport("libX11.so.6")]
     static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6")]
+    static extern int XRaiseWindow(IntPtr display, nuint window);
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetErrorHandler(IntPtr handler);
