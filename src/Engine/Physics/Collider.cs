@@ -181,17 +181,6 @@ public abstract class Collider : Behaviour
 
     internal abstract Shape? CreateShape(Vector3 scale);
 
-    /// <summary>
-    /// The shape a new fixture is made from. The physics library copies a fixture's shape, so the
-    /// one given to it is garbage at once: <paramref name="spare"/> (one kept per kind of collider)
-    /// is refitted to this collider and handed over again, with the numbers a new shape would have.
-    /// </summary>
-    internal Shape? FixtureShape(Vector3 scale, ref Shape? spare)
-    {
-        if (IsCollapsed(scale)) return null;
-        if (spare is not null && UpdateShape(spare, scale)) return spare;
-        return spare = CreateShape(scale);
-    }
     /// <summary>Too small to take part (<see cref="CreateShape"/> makes nothing).</summary>
     internal abstract bool IsCollapsed(Vector3 scale);
     /// <summary>Refits an existing shape; false when it has collapsed.</summary>

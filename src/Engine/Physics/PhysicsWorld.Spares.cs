@@ -80,7 +80,9 @@ public sealed partial class PhysicsWorld
             link.Body.Add(spare);
             return spare;
         }
-        var shape = circle ? c.FixtureShape(scale, ref spareCircle) : c.FixtureShape(scale, ref spareBox);
-        return shape is null ? null : link.Body.CreateFixture(shape);
+        // The library copies the shape it is given: the kept one is refitted, with the numbers a new one would have.
+        ref Shape? kept = ref circle ? ref spareCircle : ref spareBox;
+        if (kept is null || !c.UpdateShape(kept, scale)) kept = c.CreateShape(scale);
+        return kept is null ? null : link.Body.CreateFixture(kept);
     }
 }
