@@ -37,6 +37,7 @@ public sealed partial class RaylibHost
     bool inputSeen;
     bool fullScreenAsked, altWasDown;
     RawMouseButtons? rawButtons;
+    WindowExposures? exposures;
     readonly List<(bool Secondary, bool Press)> rawChanges = new(8);
     bool rawHeld, rawSecondaryHeld;
 
@@ -44,12 +45,15 @@ public sealed partial class RaylibHost
     {
         lastMouse = Raylib.GetMousePosition();
         rawButtons = RawMouseButtons.Open();
+        exposures = WindowExposures.Open();
     }
 
     void EndInput()
     {
         rawButtons?.Dispose();
         rawButtons = null;
+        exposures?.Dispose();
+        exposures = null;
     }
 
     void ReadInput()

@@ -208,8 +208,15 @@ public sealed partial class RaylibHost
             frameLog?.Mark(FrameLog.Part.Step);
 
             ForgetPicturesOfLeftScene();
-            // Left alone, the window shows its ambient movement at a lower rate (see RestPolicy).
-            if (rest.Present(frame, active, options.Frames is { } end && frame == end - 1)) renderer.Show(drawList, box, bars);
+            // Left alone, the window shows its ambient movement at a lower rate (see RestPolicy);
+            // a window that lost pixels to another one moving away is shown again at once.
+            bool present = rest.Present(frame, active, options.Frames is { } end && frame == end - 1);
+            if (exposures?.Exposed() == true)
+            {
+                renderer.Repaint();
+                present = true;
+            }
+            if (present) renderer.Show(drawList, box, bars);
             else Raylib.PollInputEvents();
             // Start-up painted the art and built the first scene: tens of megabytes of garbage the
             // collector would otherwise keep as free heap for the whole run. Given back once, as

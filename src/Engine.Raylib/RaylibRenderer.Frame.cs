@@ -14,7 +14,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// the regions part): straight into a window that keeps its pixels, else into the window's
     /// frame texture at the letterbox's scale, copied to the window pixel for pixel. A resized,
     /// refocused or long unchanged window is drawn again whole, to repair what a window system may
-    /// have lost meanwhile.
+    /// have lost meanwhile, and so is one the display says it lost pixels of (see <see cref="Repaint"/>).
     /// </summary>
     public void Show(DrawList list, Letterbox box, Color bars)
     {

@@ -65,6 +65,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     long shownAt;
     static readonly long RepaintTicks = System.Diagnostics.Stopwatch.Frequency; // one second
 
+    /// <summary>The next <see cref="Show"/> presents its frame even if it is the one on screen (the window lost pixels).</summary>
+    public void Repaint() => shownAt = long.MinValue / 2;
+
     // The world camera of the frame being drawn.
     Vector2 camPos;
     bool noCamera;
