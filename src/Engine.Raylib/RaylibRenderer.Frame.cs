@@ -43,7 +43,7 @@ internal sealed unsafe partial class RaylibRenderer
             PrepareTexts(list, cacheScale);
             bool comparable = hasShown && box == shownBox;
             bool small = comparable && FindChangedRegions(list, shown);
-            bool sameSides = ReferenceEquals(list.Backdrop, shown.Backdrop) && bars.Equals(shownBars);
+            bool sameSides = ReferenceEquals(list.Backdrop, shown.Backdrop) && SameColor(bars, shownBars);
             AgeItems(list, comparable);
             shown.CopyFrom(list);
             Log?.Mark(FrameLog.Part.Prepare);

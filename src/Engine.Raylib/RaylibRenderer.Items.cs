@@ -120,7 +120,7 @@ internal sealed unsafe partial class RaylibRenderer
         float scale = letterHeight / font.BaseSize;
         float spacing = letterHeight * spacingPerPixel;
         float advance = letterHeight * LineAdvance;
-        float blockHalf = (letterHeight + advance * (run.Starts.Length - 1)) * 0.5f;
+        float blockHalf = (letterHeight + advance * (run.Lines - 1)) * 0.5f;
         var tint = ToColor(color);
         bool outlined = outline.A > 0;
         var outlineTint = ToColor(outline);
@@ -128,7 +128,7 @@ internal sealed unsafe partial class RaylibRenderer
 
         fixed (byte* bytes = run.Bytes)
         {
-            for (int line = 0; line < run.Starts.Length; line++)
+            for (int line = 0; line < run.Lines; line++)
             {
                 float w = run.BaseWidths[line] * scale;
                 float ox = align switch { TextAlign.Left => 0f, TextAlign.Right => w, _ => w * 0.5f };
@@ -156,27 +156,57 @@ internal sealed unsafe partial class RaylibRenderer
 
     TextRun RunFor(string text)
     {
-        if (texts.TryGetValue(text, out var run)) return run;
-        if (texts.Count >= MaxCachedTexts) texts.Clear();
+        if (texts.TryGetValue(text, out var run))
+        {
+            run.LastUsed = textFrame;
+            return run;
+        }
+        // A counting score asks for a new string nearly every frame: the runs of strings no longer
+        // drawn are filled again rather than made anew.
+        if (texts.Count >= MaxCachedTexts) ForgetUnusedRuns();
+        run = spareRuns.Count > 0 ? spareRuns.Pop() : new TextRun();
         int lines = 1;
         foreach (char c in text) if (c == '\n') lines++;
-        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        int length = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        if (run.Bytes.Length < length) run.Bytes = new byte[(length + 15) & ~15];
+        if (run.Lines < lines)
+        {
+            run.Starts = new int[lines];
+            run.BaseWidths = new float[lines];
+        }
+        var bytes = run.Bytes;
+        var starts = run.Starts;
         System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        var starts = new int[lines];
+        bytes[length - 1] = 0;
+        starts[0] = 0;
         int n = 1;
-        for (int i = 0; i < bytes.Length - 1; i++)
+        for (int i = 0; i < length - 1; i++)
         {
             if (bytes[i] == (byte)'\r') bytes[i] = (byte)' ';
             else if (bytes[i] == (byte)'\n') { bytes[i] = 0; starts[n++] = i + 1; }
         }
-        var widths = new float[lines];
         fixed (byte* b = bytes)
         {
             for (int i = 0; i < lines; i++)
-                widths[i] = Raylib.MeasureTextEx(font, (sbyte*)(b + starts[i]), font.BaseSize, font.BaseSize * spacingPerPixel).X;
+                run.BaseWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)(b + starts[i]), font.BaseSize, font.BaseSize * spacingPerPixel).X;
         }
-        run = new TextRun { Bytes = bytes, Starts = starts, BaseWidths = widths };
+        run.Lines = lines;
+        run.LastUsed = textFrame;
         texts[text] = run;
         return run;
+    }
+
+    /// <summary>Gives the runs not asked for in this frame or the one before to <see cref="spareRuns"/>.</summary>
+    void ForgetUnusedRuns()
+    {
+        unusedRuns.Clear();
+        foreach (var (text, run) in texts)
+            if (textFrame - run.LastUsed > 1) unusedRuns.Add(text);
+        foreach (var text in unusedRuns)
+        {
+            texts.Remove(text, out var run);
+            spareRuns.Push(run!);
+        }
+        unusedRuns.Clear();
     }
 }

@@ -38,10 +38,13 @@ internal sealed unsafe partial class RaylibRenderer
     const int TextCacheSize = 192;
     const long TextUnusedFrames = 120;
 
-    readonly Dictionary<TextKey, CachedText> textCache = new();
+    // Made large enough up front that a session's texts never grow them; a dropped text's record is
+    // kept for the next text rasterised.
+    readonly Dictionary<TextKey, CachedText> textCache = new(2 * TextCacheSize);
     readonly TextPages textPages = new();
-    readonly List<TextKey> staleTexts = new();
-    readonly Dictionary<TextFamily, CachedText> lastOfFamily = new();
+    readonly List<TextKey> staleTexts = new(2 * TextCacheSize);
+    readonly Dictionary<TextFamily, CachedText> lastOfFamily = new(2 * TextCacheSize);
+    readonly Stack<CachedText> spareTexts = new(2 * TextCacheSize);
 
     /// <summary>Texts drawn into a texture of their own since the window opened.</summary>
     public long TextsRasterised { get; private set; }
@@ -49,6 +52,17 @@ internal sealed unsafe partial class RaylibRenderer
     bool premultiplied;
     /// <summary>Texture pixels per virtual pixel for the frame being drawn (the window's letterbox scale).</summary>
     float cacheScale = 1;
+
+    /// <summary>
+    /// The records of texts made up front, so that the first minute of play, with a counting score,
+    /// does not make them one new string at a time: enough for every text of a full set of caches,
+    /// each run with room for a short single line (a longer text grows the one it is given).
+    /// </summary>
+    void MakeSpareTexts()
+    {
+        for (int i = 0; i < MaxCachedTexts; i++) spareRuns.Push(new TextRun { Bytes = new byte[32], Starts = new int[1], BaseWidths = new float[1] });
+        for (int i = 0; i < TextCacheSize; i++) spareTexts.Push(new CachedText());
+    }
 
     /// <summary>Makes sure every text of the list has its texture, at <paramref name="scale"/> texture pixels per virtual pixel.</summary>
     void PrepareTexts(DrawList list, float scale)
@@ -79,7 +93,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (maxWidth > 0)
         {
             float widest = 0;
-            for (int line = 0; line < run.BaseWidths.Length; line++) widest = Math.Max(widest, run.BaseWidths[line]);
+            for (int line = 0; line < run.Lines; line++) widest = Math.Max(widest, run.BaseWidths[line]);
             widest *= letterHeight / font.BaseSize;
             if (widest > maxWidth) letterHeight *= maxWidth / widest;
         }
@@ -135,8 +149,8 @@ internal sealed unsafe partial class RaylibRenderer
         float o = Math.Max(1f, letterHeight * 0.06f) * scale;
         int margin = (int)MathF.Ceiling(outlined ? o : 0) + 2;
         float widest = 0;
-        for (int line = 0; line < run.BaseWidths.Length; line++) widest = Math.Max(widest, run.BaseWidths[line] * glyphScale);
-        float blockHeight = px + advance * (run.Starts.Length - 1);
+        for (int line = 0; line < run.Lines; line++) widest = Math.Max(widest, run.BaseWidths[line] * glyphScale);
+        float blockHeight = px + advance * (run.Lines - 1);
         int w = (int)MathF.Ceiling(widest) + 2 * margin, h = (int)MathF.Ceiling(blockHeight) + 2 * margin;
         if (w > 4096 || h > 4096) return null; // drawn the slow way instead
         var slot = textPages.Take(w, h);
@@ -155,7 +169,7 @@ internal sealed unsafe partial class RaylibRenderer
         var outlineTint = ToColor(outline);
         fixed (byte* bytes = run.Bytes)
         {
-            for (int line = 0; line < run.Starts.Length; line++)
+            for (int line = 0; line < run.Lines; line++)
             {
                 var p = (sbyte*)(bytes + run.Starts[line]);
                 if (*p == 0) continue;
@@ -171,11 +185,16 @@ internal sealed unsafe partial class RaylibRenderer
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         TextsRasterised++;
-        return new CachedText
-        {
-            Slot = slot, Width = w, Height = h, Scale = scale,
-            AnchorX = margin + widest * fx, AnchorY = margin + blockHeight * 0.5f,
-        };
+        var made = spareTexts.Count > 0 ? spareTexts.Pop() : new CachedText();
+        made.Slot = slot;
+        made.Width = w;
+        made.Height = h;
+        made.Scale = scale;
+        made.AnchorX = margin + widest * fx;
+        made.AnchorY = margin + blockHeight * 0.5f;
+        made.LetterHeight = letterHeight;
+        made.LastUsed = textFrame;
+        return made;
     }
 
     void DropUnusedTexts()
@@ -191,6 +210,7 @@ internal sealed unsafe partial class RaylibRenderer
             var family = new TextFamily(key.Text, key.Fill, key.Outline, key.Align, key.ScaleQ);
             if (lastOfFamily.TryGetValue(family, out var last) && ReferenceEquals(last, c)) lastOfFamily.Remove(family);
             textPages.Give(c.Slot);
+            spareTexts.Push(c);
         }
         staleTexts.Clear();
     }

@@ -21,7 +21,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Pixel height the font's glyphs are rasterised at; text is scaled from it.</summary>
     const int FontBaseSize = 96;
     const float LineAdvance = 1.15f;
-    const int MaxCachedTexts = 4096;
+    /// <summary>Distinct strings whose runs are kept; when full, the runs not drawn in the last frame or two are used again.</summary>
+    const int MaxCachedTexts = 128;
 
     static readonly string[] FontCandidates =
     [
@@ -39,13 +40,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         "/Library/Fonts/Arial Bold.ttf",
     ];
 
-    /// <summary>A text as raylib wants it: each line a zero-ended UTF-8 run inside one buffer.</summary>
+    /// <summary>
+    /// A text as raylib wants it: each line a zero-ended UTF-8 run inside one buffer. The buffers
+    /// may be longer than the text (a run is used again for another string): <see cref="Lines"/>
+    /// says how many lines there are.
+    /// </summary>
     sealed class TextRun
     {
-        public required byte[] Bytes;
-        public required int[] Starts;
+        public byte[] Bytes = [];
+        public int[] Starts = [];
         /// <summary>Width of each line at the font's base size.</summary>
-        public required float[] BaseWidths;
+        public float[] BaseWidths = [];
+        public int Lines;
+        /// <summary>The text frame it was last asked for in.</summary>
+        public long LastUsed;
     }
 
     readonly int width, height;
@@ -56,7 +64,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     readonly Font font;
     readonly bool ownFont;
     readonly float spacingPerPixel;
-    readonly Dictionary<string, TextRun> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, TextRun> texts = new(MaxCachedTexts + 1, StringComparer.Ordinal);
+    readonly Stack<TextRun> spareRuns = new(MaxCachedTexts);
+    readonly List<string> unusedRuns = new(MaxCachedTexts);
     /// <summary>What the window shows now, and how it was shown.</summary>
     readonly DrawList shown = new();
     bool hasShown, shownFocused;
@@ -90,6 +100,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         (font, ownFont) = LoadFont(fontPath);
         spacingPerPixel = ownFont ? 0f : 0.1f; // raylib's own font wants a gap of a tenth of its size
+        MakeSpareTexts();
     }
 
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
@@ -126,6 +137,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Raylib's colour has no equality of its own: its Equals boxes the other colour.</summary>
+    static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     public void Dispose()
     {
