@@ -17,6 +17,9 @@ public sealed class Drawing
 
     internal Drawing(Runtime rt) => this.rt = rt;
 
+    /// <summary>Particle buffers of emitters that are gone, cleared, for the next emitters of this scene (see <see cref="ParticleEmitter"/>).</summary>
+    internal readonly Stack<ParticleEmitter.Particle[]> SpareParticles = new();
+
     internal void Add(Renderable r) => renderables.Add(r);
     internal void Remove(Renderable r) => dirty = true;
 

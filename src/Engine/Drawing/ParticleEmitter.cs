@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleEmitter : Renderable
 {
-    struct Particle
+    internal struct Particle
     {
         public Vector2 Pos, Vel;
         public float DriftX;
@@ -20,7 +20,11 @@ public sealed class ParticleEmitter : Renderable
 
     // Room is made as particles are born (a popped ball's burst of a dozen sparks needs a dozen, and
     // such bursts are made for every ball a shot pops); a particle always takes the first free place.
+    // The room of an emitter that is removed is cleared and kept for the next one that needs as
+    // much: a place past the particles alive is never read, so a larger room taken over changes
+    // neither where particles go nor the order they move and are drawn in.
     Particle[] particles = [];
+    const int SpareRooms = 64;
     int alive;
     float emitDebt;
 
@@ -63,8 +67,32 @@ public sealed class ParticleEmitter : Renderable
     public void Emit(int count)
     {
         int room = Math.Min(MaxParticles, alive + count);
-        if (room > particles.Length) Array.Resize(ref particles, room);
+        if (room > particles.Length) Grow(room);
         for (int i = 0; i < count; i++) Spawn();
+    }
+
+    void Grow(int room)
+    {
+        var spares = Runtime.Drawing.SpareParticles;
+        Particle[] larger;
+        if (spares.Count > 0 && spares.Peek().Length >= room) larger = spares.Pop();
+        else larger = new Particle[room];
+        Array.Copy(particles, larger, particles.Length);
+        particles = larger;
+    }
+
+    protected override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (particles.Length == 0) return;
+        var spares = Runtime.Drawing.SpareParticles;
+        if (spares.Count < SpareRooms)
+        {
+            Array.Clear(particles);
+            spares.Push(particles);
+        }
+        particles = [];
+        alive = 0;
     }
 
     /// <summary>Runs the system ahead by <paramref name="seconds"/>, as if it had been playing.</summary>
@@ -90,7 +118,8 @@ public sealed class ParticleEmitter : Renderable
         if (slot < 0)
         {
             slot = particles.Length;
-            Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(8, particles.Length * 2)));
+            int room = Math.Min(MaxParticles, Math.Max(8, particles.Length * 2));
+            if (room > particles.Length) Grow(room);
             if (slot >= particles.Length) return;
         }
         var rng = Random ?? Runtime.Random;
