@@ -58,11 +58,19 @@ public sealed partial class PhysicsWorld : IDisposable
         world = NewWorld();
     }
 
+    /// <summary>Bodies and contacts the solver's island has room for from the start (the densest board has about 1,600 bodies).</summary>
+    internal const int IslandBodies = 2048, IslandContacts = 2048;
+
     World NewWorld()
     {
         var w = new World(AVector2.Zero);
         w.ContactManager.BeginContact = beginContact;
         w.ContactManager.EndContact = endContact;
+        // The solver sizes its island for every body and contact of the world at each step, and
+        // grows it as a board fills: on the densest board a few steps a session grew it by 10-60 K
+        // each, the first time as many bodies came in. Its buffers only hold a step's working
+        // values (each step sets its own sizes), so making them large once changes nothing else.
+        w.Island.Reset(IslandBodies, IslandContacts, 0, w.ContactManager);
         return w;
     }
 
