@@ -29,7 +29,11 @@ public class ShotGarbageTests
         // The quietest shot: the next ball made (on a spare body with spare fixtures, under a kept
         // name, with its pictures found without closures), its flight and its settling. A body of its
         // own costs about 560 bytes, a fixture about 400, new shapes about 500, the pictures' look-ups
-        // about 400, the components' setup closures about 250; with all of them this was 6.4 K.
-        Assert.True(bytes.Min() <= 3400, $"bytes per shot: {string.Join(" ", bytes)}");
+        // about 400, the components' setup closures about 250; with all of them this was 6.4 K. The
+        // colour group's list is one for every shot (a list of its own was another 136 bytes).
+        Assert.True(bytes.Min() <= 3150, $"bytes per shot: {string.Join(" ", bytes)}");
+        // The shots that pop: every popped ball's sparks take the room the sparks of an earlier pop
+        // left (89 K over these shots when each burst made its own, 76 K now).
+        Assert.True(bytes.Sum() <= 80_000, $"bytes per shot: {string.Join(" ", bytes)}");
     }
 }

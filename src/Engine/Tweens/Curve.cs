@@ -24,8 +24,15 @@ public sealed class Curve
     {
         ArgumentNullException.ThrowIfNull(keys);
         foreach (var k in keys) Check(k);
-        // Stable by time: keys given at the same time keep their order.
-        this.keys.AddRange(keys.OrderBy(static k => k.Time));
+        // Stable by time: keys given at the same time keep their order (an insertion sort: curves
+        // have a handful of keys, and one is made for every leap of a spider).
+        this.keys.EnsureCapacity(keys.Length);
+        foreach (var k in keys)
+        {
+            int at = this.keys.Count;
+            while (at > 0 && this.keys[at - 1].Time > k.Time) at--;
+            this.keys.Insert(at, k);
+        }
         Resolve();
     }
 

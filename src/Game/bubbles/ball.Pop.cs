@@ -20,7 +20,10 @@ public sealed partial class ball
             if (o.Layer == Layers.Ball && o.Name.Contains("Rainbow", StringComparison.Ordinal)) o.Tag = tag;
         all.Clear();
 
-        var b = new List<SceneObject> { self };
+        // The group is copied by the pass that pops it (which starts at once), so one list serves every shot.
+        var b = group;
+        b.Clear();
+        b.Add(self);
         sameTag.Clear();
         Game.Scene.FindAllWithTag(tag, sameTag);
         var mine = self.Position;

@@ -25,7 +25,7 @@ public sealed partial class ball : Behaviour
     public bool stopedBall;
     bool destroyed;
     public List<SceneObject> fireballArray = new();
-    public List<SceneObject> nearBalls = new();
+    public List<SceneObject> nearBalls = new(8); // at most eight neighbours are kept
     public int countNEarBalls;
     public SceneObject? Meshes;
     public float bottomBorder, topBorder, leftBorder, rightBorder;
@@ -52,6 +52,7 @@ public sealed partial class ball : Behaviour
     static readonly string[] companions = { "soc_nho", "squirrel", "santa", "panda" };
     static readonly List<Collider> query = new(32);
     static readonly List<SceneObject> sameTag = new(64);
+    static readonly List<SceneObject> group = new(64);
     // Scratch lists of the colour check, emptied after use (they hold no object between shots).
     static readonly List<SceneObject> everyObject = new(1024);
     static readonly Stack<List<Collider>> searchLists = new();

@@ -44,7 +44,10 @@ internal static class Spiders
         into.Clear();
         var spiders = Runtime.Current.Scene.Find("Spiders");
         if (spiders is null) return;
-        foreach (var place in spiders.Children)
+        for (int i = 0; i < spiders.ChildCount; i++)
+        {
+            var place = spiders.GetChild(i);
             if (place.Exists && place.ChildCount > 0 && place.GetChild(0).Get<Bug>() is { } bug) into.Add(bug);
+        }
     }
 }
