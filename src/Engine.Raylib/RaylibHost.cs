@@ -151,7 +151,7 @@ public sealed partial class RaylibHost
             RunFrames();
             if (frameLog is not null && options.FrameLogPath is { } logPath && frameLog.Write(logPath) is { } logError)
                 Console.Error.WriteLine($"could not write the frame log {logPath}: {logError}");
-            LastRunFigures = new RenderFigures(renderer.FramesDrawn, renderer.PartialFrames, renderer.LayerPasses, renderer.LayerCopies, renderer.DrewInKeptWindow, renderer.TextsRasterised, renderer.LayerMends);
+            LastRunFigures = new RenderFigures(renderer.FramesDrawn, renderer.PartialFrames, renderer.LayerPasses, renderer.LayerCopies, renderer.DrewInKeptWindow, renderer.TextsRasterised, renderer.LayerMends, renderer.LayerPassesDeferred);
             if (options.RememberWindow) RememberWindow();
 
             // Asked for, a window of another shape than the virtual screen is shot whole, sides and all.
@@ -234,8 +234,8 @@ public sealed partial class RaylibHost
         }
     }
 
-    /// <summary>How the renderer drew a window run: frames drawn, of them drawn in part, layer passes (of them mends), layer copies, whether changed rectangles went straight into the window, texts rasterised.</summary>
-    internal readonly record struct RenderFigures(long Drawn, long Partial, long LayerPasses, long LayerCopies, bool KeptWindow, long TextsRasterised, long LayerMends);
+    /// <summary>How the renderer drew a window run: frames drawn, of them drawn in part, layer passes (of them mends, and of them those done after their frame was shown), layer copies, whether changed rectangles went straight into the window, texts rasterised.</summary>
+    internal readonly record struct RenderFigures(long Drawn, long Partial, long LayerPasses, long LayerCopies, bool KeptWindow, long TextsRasterised, long LayerMends, long LayerPassesDeferred);
 
     /// <summary>The figures of the last window run in this process (tests look at them).</summary>
     internal static RenderFigures LastRunFigures { get; private set; }

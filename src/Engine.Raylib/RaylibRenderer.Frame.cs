@@ -47,7 +47,10 @@ internal sealed unsafe partial class RaylibRenderer
             AgeItems(list, comparable);
             shown.CopyFrom(list);
             Log?.Mark(FrameLog.Part.Prepare);
+            // A frame drawn only where it changed leaves its layers' passes until it is shown (see LayerWork).
+            deferLayerWork = small;
             PlanLayers(box);
+            deferLayerWork = false;
             Log?.Mark(FrameLog.Part.Bake);
             layersOn = true;
             if (small && sameSides && WindowKeepsItsPixels(bars))
@@ -86,6 +89,8 @@ internal sealed unsafe partial class RaylibRenderer
         // the one it holds up). The whole back buffer is swapped.
         Raylib.EndDrawing();
         Log?.Mark(FrameLog.Part.Present);
+        DoDeferredLayerWork(box);
+        Log?.Mark(FrameLog.Part.Bake);
         float pixels = 0;
         if (regionsOnly) for (int i = 0; i < passCount; i++) pixels += passes[i].Width * passes[i].Height;
         Log?.Describe(kind, (int)(LayerPasses - passesBefore - (LayerMends - mendsBefore)), (int)(LayerMends - mendsBefore), (int)(TextsRasterised - textsBefore), (int)pixels, list.WorldCount + list.ScreenCount);

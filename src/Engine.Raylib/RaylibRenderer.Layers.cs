@@ -164,6 +164,7 @@ internal sealed unsafe partial class RaylibRenderer
     void PlanLayers(Letterbox box)
     {
         plannedCount = 0;
+        deferredStart = -1;
         foreach (var l in layers) l.Start = l.End = -1;
         var list = shown;
         int total = list.WorldCount + list.ScreenCount;
@@ -280,11 +281,21 @@ internal sealed unsafe partial class RaylibRenderer
         // A layer that holds nearly this run is mended where it differs rather than drawn again whole.
         if (match is null && MendableLayer(list, start, end, opaque, box) is { } mended)
         {
+            if (deferLayerWork)
+            {
+                Defer(c);
+                return;
+            }
             match = mended;
             MendLayer(match, list, start, end, opaque);
         }
         var layer = match ?? free;
         if (layer is null) return;
+        if (match is null && deferLayerWork)
+        {
+            Defer(c);
+            return;
+        }
         if (match is null && !DrawLayer(layer, list, start, end, opaque, box)) return;
         layer.Start = start;
         layer.End = end;

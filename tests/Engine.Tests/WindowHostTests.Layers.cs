@@ -4,7 +4,8 @@ using Raylib_cs;
 
 namespace Engine.Tests;
 
-// Layers mended where an item changed, and runs of still items that lie off screen.
+// Layers mended where an item changed, layers drawn after the frame that first wanted them, and runs
+// of still items that lie off screen.
 public sealed partial class WindowHostTests
 {
     [DisplayTheory]
@@ -107,6 +108,65 @@ public sealed partial class WindowHostTests
                 Near(Green, Pixel(img, -0.5f, 0.5f));
                 Near(Red, Pixel(img, -1.5f, 1.5f)); // the last frame is the 60th: both back where they started
                 Near(Yellow, Pixel(img, 1.5f, -1.5f));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayTheory]
+    [InlineData(false, 4)] // the still run is the bottom of the frame: its layer is copied unblended
+    [InlineData(false, 5)]
+    [InlineData(false, 40)]
+    [InlineData(true, 4)]  // a moving item under it: its layer is copied blended over the mover
+    [InlineData(true, 5)]
+    [InlineData(true, 40)]
+    public void A_run_whose_layer_is_drawn_after_its_frame_looks_the_same_in_every_frame(bool moverBelow, int frames)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "window-host-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        var log = new Log();
+        var greenHalf = Green with { A = 128 };
+        var blueHalf = Blue with { A = 128 };
+        using (var rt = new Runtime(new RuntimeOptions { Log = log, AudioOutput = new RaylibAudioOutput(log, () => false) }))
+        {
+            At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
+            At("Low", 0, 0).Add<Sprite>(s => { s.Image = Solid("low", 270, 450, greenHalf, 50, new(0.5f, 0.5f)); s.Order = 1; });
+            for (int k = 0; k < 5; k++)
+                At("Cell" + k, -2 + k, 2.5f).Add<Sprite>(s => { s.Image = Solid("cell", 25, 25, blueHalf, 50, new(0.5f, 0.5f)); s.Order = 2; });
+            // Moves every frame, a little at a time: every frame is drawn only where it moved.
+            var mover = At("Mover", -2, -4);
+            mover.Add<Sprite>(s => { s.Image = Solid("mover", 20, 20, Cyan, 50, new(0.5f, 0.5f)); s.Order = moverBelow ? 0 : 3; });
+            int frame = 0;
+            void Step(Runtime r)
+            {
+                frame++;
+                mover.LocalPosition = new Vector3(-2 + frame % 40 * 0.1f, -4, 0);
+            }
+
+            int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = frames, ScreenshotPath = shot, BeforeFrame = Step });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+        var figures = RaylibHost.LastRunFigures;
+        if (frames >= 40)
+        {
+            Assert.True(figures.LayerPassesDeferred >= 1, $"no layer was drawn after its frame ({figures})");
+            Assert.True(figures.LayerCopies > 20, $"the still sprites were not drawn from their layer ({figures})");
+        }
+
+        try
+        {
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                var green = Over(greenHalf, Background);
+                Near(green, Pixel(img, 0, 0));
+                Near(green, Pixel(img, 1.5f, 2));
+                Near(Over(blueHalf, green), Pixel(img, -2, 2.5f));
+                Near(Over(blueHalf, green), Pixel(img, 2, 2.5f));
+                float x = -2 + frames % 40 * 0.1f;
+                Near(moverBelow ? Over(greenHalf, Cyan) : Cyan, Pixel(img, x, -4));
+                Near(green, Pixel(img, x - 0.35f, -4)); // nothing left behind where it was a few frames before
             }
             finally { Raylib.UnloadImage(img); }
         }
