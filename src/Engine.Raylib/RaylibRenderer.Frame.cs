@@ -47,8 +47,8 @@ internal sealed unsafe partial class RaylibRenderer
             AgeItems(list, comparable);
             shown.CopyFrom(list);
             Log?.Mark(FrameLog.Part.Prepare);
-            // A frame drawn only where it changed leaves its layers' passes until it is shown (see LayerWork).
-            deferLayerWork = small;
+            // Layer passes wait until the frame is shown (see LayerWork).
+            deferLayerWork = true;
             PlanLayers(box);
             deferLayerWork = false;
             Log?.Mark(FrameLog.Part.Bake);

@@ -5,13 +5,13 @@ namespace Engine.Desktop;
 // Under software GL, drawing into a layer is a pass of its own: the frame so far is finished, the
 // renderer's threads fill the layer, and the frame that copies it waits for them before it can go
 // on. In a frame where only a little changed, that wait was most of the frame (a 10,000-pixel
-// frame that also drew the board into its layer took 8 ms instead of 1.5). There, a run that needs
-// its layer drawn or mended is drawn item by item for this one frame (inside the changed
-// rectangles only, which costs little), and its layer is drawn once the frame has been presented:
-// the renderer's threads fill it while the loop sleeps until the next frame, which copies it as
+// frame that also drew the board into its layer took 8 ms instead of 1.5). So a run that needs its
+// layer drawn or mended is drawn item by item for this one frame (in a frame drawn only where it
+// changed, inside those rectangles only; in a frame drawn whole, the same pixels the layer would
+// have been filled with), and its layer is drawn once the frame has been presented: the
+// renderer's threads fill it while the loop sleeps until the next frame, which copies it as
 // usual. At most one such pass is put off per frame, the run that gains most from its layer; the
-// others are considered again the frame after. A frame drawn whole still draws its layers before
-// it, as it copies them over most of the window.
+// others are considered again the frame after.
 internal sealed unsafe partial class RaylibRenderer
 {
     /// <summary>Set while planning a frame whose layer passes are put off until it has been presented.</summary>
