@@ -117,9 +117,13 @@ public sealed partial class WindowHostTests
     [DisplayTheory]
     [InlineData(false, 4)] // the still run is the bottom of the frame: its layer is copied unblended
     [InlineData(false, 5)]
+    [InlineData(false, 20)] // the frame one of the run's items jumps in: its layer is mended after it
+    [InlineData(false, 21)]
     [InlineData(false, 40)]
     [InlineData(true, 4)]  // a moving item under it: its layer is copied blended over the mover
     [InlineData(true, 5)]
+    [InlineData(true, 20)]
+    [InlineData(true, 21)]
     [InlineData(true, 40)]
     public void A_run_whose_layer_is_drawn_after_its_frame_looks_the_same_in_every_frame(bool moverBelow, int frames)
     {
@@ -133,7 +137,10 @@ public sealed partial class WindowHostTests
             At("Main Camera", 0, 0).Add<Camera2D>(c => { c.Size = 5; c.Background = Background; });
             At("Low", 0, 0).Add<Sprite>(s => { s.Image = Solid("low", 270, 450, greenHalf, 50, new(0.5f, 0.5f)); s.Order = 1; });
             for (int k = 0; k < 5; k++)
-                At("Cell" + k, -2 + k, 2.5f).Add<Sprite>(s => { s.Image = Solid("cell", 25, 25, blueHalf, 50, new(0.5f, 0.5f)); s.Order = 2; });
+                if (k != 2) At("Cell" + k, -2 + k, 2.5f).Add<Sprite>(s => { s.Image = Solid("cell", 25, 25, blueHalf, 50, new(0.5f, 0.5f)); s.Order = 2; });
+            // Jumps once, from y = 2.5 to y = 1, and stays.
+            var jumper = At("Jumper", 0, 2.5f);
+            jumper.Add<Sprite>(s => { s.Image = Solid("cell", 25, 25, blueHalf, 50, new(0.5f, 0.5f)); s.Order = 2; });
             // Moves every frame, a little at a time: every frame is drawn only where it moved.
             var mover = At("Mover", -2, -4);
             mover.Add<Sprite>(s => { s.Image = Solid("mover", 20, 20, Cyan, 50, new(0.5f, 0.5f)); s.Order = moverBelow ? 0 : 3; });
@@ -142,6 +149,7 @@ public sealed partial class WindowHostTests
             {
                 frame++;
                 mover.LocalPosition = new Vector3(-2 + frame % 40 * 0.1f, -4, 0);
+                if (frame == 20) jumper.LocalPosition = new Vector3(0, 1, 0);
             }
 
             int code = RaylibHost.Run(rt, new RaylibHostOptions { Title = "window host test", WindowWidth = 540, WindowHeight = 960, Frames = frames, ScreenshotPath = shot, BeforeFrame = Step });
@@ -164,6 +172,8 @@ public sealed partial class WindowHostTests
                 Near(green, Pixel(img, 1.5f, 2));
                 Near(Over(blueHalf, green), Pixel(img, -2, 2.5f));
                 Near(Over(blueHalf, green), Pixel(img, 2, 2.5f));
+                Near(frames >= 20 ? green : Over(blueHalf, green), Pixel(img, 0, 2.5f));
+                Near(frames >= 20 ? Over(blueHalf, green) : green, Pixel(img, 0, 1));
                 float x = -2 + frames % 40 * 0.1f;
                 Near(moverBelow ? Over(greenHalf, Cyan) : Cyan, Pixel(img, x, -4));
                 Near(green, Pixel(img, x - 0.35f, -4)); // nothing left behind where it was a few frames before
