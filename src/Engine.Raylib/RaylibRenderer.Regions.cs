@@ -23,16 +23,18 @@ internal sealed unsafe partial class RaylibRenderer
     const float FullRedrawShare = 0.5f;
 
     // Redraw passes at most, and what one more pass costs, in pixels drawn. On the animated start
-    // screen under software GL a pass priced at 20,000 pixels (about four passes a frame) and at
-    // nothing (up to six) cost the same CPU, and one pass over the box around them all 50 % more.
-    const int MaxPasses = 6;
-    const float PassCost = 20_000;
+    // screen under software GL, passes around each mover (up to a dozen, priced at 5,000 pixels)
+    // drew a third fewer pixels than a few passes around groups of them, and cost a sixth less CPU.
+    const int MaxPasses = 12;
+    const float PassCost = 5_000;
+    /// <summary>Two changed rectangles this close to their union (in pixels) are taken as one at once: an item's box before and after a small move.</summary>
+    const float NearlyFree = 512;
 
     /// <summary>Rectangles the layers work out for themselves (see ConsiderRun).</summary>
     readonly Rectangle[] regions = new Rectangle[MaxRegions];
     int regionCount;
     /// <summary>What changed since the frame on screen, and the passes that redraw it.</summary>
-    readonly Rectangle[] changed = new Rectangle[32], passes = new Rectangle[32];
+    readonly Rectangle[] changed = new Rectangle[64], passes = new Rectangle[64];
     int changedCount, passCount;
     RenderTexture2D frame;
     int frameWidth, frameHeight;
@@ -252,9 +254,10 @@ internal sealed unsafe partial class RaylibRenderer
 
     void AddChangedRect(Rectangle r)
     {
+        // An item's box before and after a small move overlap nearly whole: one rectangle for both.
         for (int i = 0; i < changedCount; i++)
         {
-            if (!Touch(changed[i], r)) continue;
+            if (Extra(changed[i], r) > NearlyFree) continue;
             changed[i] = Union(changed[i], r);
             return;
         }
@@ -264,10 +267,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>
     /// Groups the changed rectangles into the passes that redraw them: two are drawn in one pass over
-    /// the box around both when the pixels between them cost less than a pass of its own. Each pass
-    /// draws the list again clipped to its box, which under software GL has a price of its own; many
-    /// small movers spread over the screen (the start screen's floating balls and fruit) still make
-    /// a few small passes rather than one over most of the screen.
+    /// the box around both when that box costs less than the two drawn apart, a pass's own price
+    /// included. The pixels are what software GL pays for; boxes around groups of movers (the start
+    /// screen's floating balls and fruit) drew twice the pixels the movers cover.
     /// </summary>
     void Cluster()
     {
@@ -289,16 +291,11 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
+    /// <summary>What drawing the box around two rectangles costs beyond drawing each (their overlap twice), in pixels.</summary>
     static float Extra(Rectangle a, Rectangle b)
     {
         var u = Union(a, b);
-        return u.Width * u.Height - a.Width * a.Height - b.Width * b.Height + Overlap(a, b);
-    }
-
-    static float Overlap(Rectangle a, Rectangle b)
-    {
-        float w = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X), h = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
-        return w > 0 && h > 0 ? w * h : 0;
+        return u.Width * u.Height - a.Width * a.Height - b.Width * b.Height;
     }
 
     static void MergeCheapestPair(Rectangle[] rects, ref int count)
