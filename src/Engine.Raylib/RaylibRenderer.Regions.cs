@@ -22,11 +22,14 @@ internal sealed unsafe partial class RaylibRenderer
     // Past this share of the screen, one full redraw is cheaper than several clipped ones.
     const float FullRedrawShare = 0.5f;
 
-    // Redraw passes at most, and what one more pass costs, in pixels drawn. On the animated start
-    // screen under software GL, passes around each mover (up to a dozen, priced at 5,000 pixels)
-    // drew a third fewer pixels than a few passes around groups of them, and cost a sixth less CPU.
+    // Redraw passes at most, and what one more pass costs in pixels drawn: each pass walks the whole
+    // list again and sets up every item it meets, so its price grows with the list. On the animated
+    // start screen under software GL (50 items), passes around each mover (up to a dozen, priced at
+    // 5,000 pixels) drew a third fewer pixels than a few passes around groups of them, and cost a
+    // sixth less CPU.
     const int MaxPasses = 12;
-    const float PassCost = 5_000;
+    const float PassCostLeast = 5_000, PassCostPerItem = 100;
+    float passCost;
     /// <summary>Two changed rectangles this close to their union (in pixels) are taken as one at once: an item's box before and after a small move.</summary>
     const float NearlyFree = 512;
 
@@ -34,7 +37,7 @@ internal sealed unsafe partial class RaylibRenderer
     readonly Rectangle[] regions = new Rectangle[MaxRegions];
     int regionCount;
     /// <summary>What changed since the frame on screen, and the passes that redraw it.</summary>
-    readonly Rectangle[] changed = new Rectangle[64], passes = new Rectangle[64];
+    readonly Rectangle[] changed = new Rectangle[32], passes = new Rectangle[32];
     int changedCount, passCount;
     RenderTexture2D frame;
     int frameWidth, frameHeight;
@@ -71,6 +74,7 @@ internal sealed unsafe partial class RaylibRenderer
             return false;
         SetCamera(now);
         if (!MatchSpan(now.World, before.World, false) || !MatchSpan(now.Screen, before.Screen, true)) return false;
+        passCost = Math.Max(PassCostLeast, PassCostPerItem * (now.WorldCount + now.ScreenCount));
         Cluster();
         float area = 0;
         for (int i = 0; i < passCount; i++) area += passes[i].Width * passes[i].Height;
@@ -261,8 +265,20 @@ internal sealed unsafe partial class RaylibRenderer
             changed[i] = Union(changed[i], r);
             return;
         }
-        if (changedCount == changed.Length) MergeCheapestPair(changed, ref changedCount);
-        changed[changedCount++] = r;
+        if (changedCount < changed.Length)
+        {
+            changed[changedCount++] = r;
+            return;
+        }
+        // All taken (balls falling all over the board): into the one it grows least.
+        int best = 0;
+        float bestExtra = float.MaxValue;
+        for (int i = 0; i < changedCount; i++)
+        {
+            float extra = Extra(changed[i], r);
+            if (extra < bestExtra) { bestExtra = extra; best = i; }
+        }
+        changed[best] = Union(changed[best], r);
     }
 
     /// <summary>
@@ -285,7 +301,7 @@ internal sealed unsafe partial class RaylibRenderer
                     float extra = Extra(passes[i], passes[j]);
                     if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
                 }
-            if (bestExtra > PassCost && passCount <= MaxPasses) break;
+            if (bestExtra > passCost && passCount <= MaxPasses) break;
             passes[bi] = Union(passes[bi], passes[bj]);
             passes[bj] = passes[--passCount];
         }
@@ -296,20 +312,6 @@ internal sealed unsafe partial class RaylibRenderer
     {
         var u = Union(a, b);
         return u.Width * u.Height - a.Width * a.Height - b.Width * b.Height;
-    }
-
-    static void MergeCheapestPair(Rectangle[] rects, ref int count)
-    {
-        int bi = 0, bj = 1;
-        float bestExtra = float.MaxValue;
-        for (int i = 0; i < count; i++)
-            for (int j = i + 1; j < count; j++)
-            {
-                float extra = Extra(rects[i], rects[j]);
-                if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
-            }
-        rects[bi] = Union(rects[bi], rects[bj]);
-        rects[bj] = rects[--count];
     }
 
     /// <summary>The pass being drawn (virtual pixels), while <see cref="clipping"/>.</summary>
