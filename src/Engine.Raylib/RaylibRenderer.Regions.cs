@@ -22,16 +22,19 @@ internal sealed unsafe partial class RaylibRenderer
     // Past this share of the screen, one full redraw is cheaper than several clipped ones.
     const float FullRedrawShare = 0.5f;
 
-    // Redraw passes at most, and what one more pass costs in pixels drawn: each pass walks the whole
-    // list again and sets up every item it meets, so its price grows with the list. On the animated
-    // start screen under software GL (50 items), passes around each mover (up to a dozen, priced at
-    // 5,000 pixels) drew a third fewer pixels than a few passes around groups of them, and cost a
-    // sixth less CPU.
-    const int MaxPasses = 12;
-    const float PassCostLeast = 5_000, PassCostPerItem = 100;
-    float passCost;
-    /// <summary>Two changed rectangles this close to their union (in pixels) are taken as one at once: an item's box before and after a small move.</summary>
+    // Redraw passes at most, and what one more pass costs, in pixels drawn. A short list (the
+    // animated start screen: 50 items, the floating balls and fruit spread over it) is redrawn in
+    // passes around each mover, up to a dozen priced at 5,000 pixels: a third fewer pixels than
+    // passes around groups of movers, and a sixth less CPU under software GL. Each pass walks the
+    // whole list again, so a long one (a board of 300 items) keeps a few wide passes: rectangles
+    // that touch taken as one at once, a pass priced at 20,000 pixels, six at most.
+    const int ShortList = 100;
+    const int MaxPassesShort = 12, MaxPassesLong = 6;
+    const float PassCostShort = 5_000, PassCostLong = 20_000;
+    /// <summary>For a short list, two changed rectangles this close to their union (in pixels) are one at once: an item's box before and after a small move.</summary>
     const float NearlyFree = 512;
+    /// <summary>The list being matched is short (see <see cref="ShortList"/>).</summary>
+    bool shortList;
 
     /// <summary>Rectangles the layers work out for themselves (see ConsiderRun).</summary>
     readonly Rectangle[] regions = new Rectangle[MaxRegions];
@@ -73,8 +76,8 @@ internal sealed unsafe partial class RaylibRenderer
             || now.CameraRotation != before.CameraRotation || now.CameraUnitsPerPixel != before.CameraUnitsPerPixel)
             return false;
         SetCamera(now);
+        shortList = now.WorldCount + now.ScreenCount <= ShortList;
         if (!MatchSpan(now.World, before.World, false) || !MatchSpan(now.Screen, before.Screen, true)) return false;
-        passCost = Math.Max(PassCostLeast, PassCostPerItem * (now.WorldCount + now.ScreenCount));
         Cluster();
         float area = 0;
         for (int i = 0; i < passCount; i++) area += passes[i].Width * passes[i].Height;
@@ -258,10 +261,11 @@ internal sealed unsafe partial class RaylibRenderer
 
     void AddChangedRect(Rectangle r)
     {
-        // An item's box before and after a small move overlap nearly whole: one rectangle for both.
+        // For a short list only an item's box before and after a small move (they overlap nearly
+        // whole); for a long one, every rectangle this one touches.
         for (int i = 0; i < changedCount; i++)
         {
-            if (Extra(changed[i], r) > NearlyFree) continue;
+            if (shortList ? Extra(changed[i], r) > NearlyFree : !Touch(changed[i], r)) continue;
             changed[i] = Union(changed[i], r);
             return;
         }
@@ -270,7 +274,13 @@ internal sealed unsafe partial class RaylibRenderer
             changed[changedCount++] = r;
             return;
         }
-        // All taken (balls falling all over the board): into the one it grows least.
+        if (!shortList)
+        {
+            MergeCheapestPair(changed, ref changedCount);
+            changed[changedCount++] = r;
+            return;
+        }
+        // All taken: into the one it grows least.
         int best = 0;
         float bestExtra = float.MaxValue;
         for (int i = 0; i < changedCount; i++)
@@ -283,14 +293,16 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>
     /// Groups the changed rectangles into the passes that redraw them: two are drawn in one pass over
-    /// the box around both when that box costs less than the two drawn apart, a pass's own price
-    /// included. The pixels are what software GL pays for; boxes around groups of movers (the start
-    /// screen's floating balls and fruit) drew twice the pixels the movers cover.
+    /// the box around both when that costs less than a pass of its own. For a short list the cost
+    /// is what the box draws beyond the two drawn apart (their overlap twice); for a long one, the
+    /// pixels of the box that neither covers.
     /// </summary>
     void Cluster()
     {
         changed.AsSpan(0, changedCount).CopyTo(passes);
         passCount = changedCount;
+        int most = shortList ? MaxPassesShort : MaxPassesLong;
+        float price = shortList ? PassCostShort : PassCostLong;
         while (passCount > 1)
         {
             int bi = -1, bj = -1;
@@ -298,20 +310,42 @@ internal sealed unsafe partial class RaylibRenderer
             for (int i = 0; i < passCount; i++)
                 for (int j = i + 1; j < passCount; j++)
                 {
-                    float extra = Extra(passes[i], passes[j]);
+                    float extra = Cost(passes[i], passes[j]);
                     if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
                 }
-            if (bestExtra > passCost && passCount <= MaxPasses) break;
+            if (bestExtra > price && passCount <= most) break;
             passes[bi] = Union(passes[bi], passes[bj]);
             passes[bj] = passes[--passCount];
         }
     }
+
+    float Cost(Rectangle a, Rectangle b) => shortList ? Extra(a, b) : Extra(a, b) + Overlap(a, b);
 
     /// <summary>What drawing the box around two rectangles costs beyond drawing each (their overlap twice), in pixels.</summary>
     static float Extra(Rectangle a, Rectangle b)
     {
         var u = Union(a, b);
         return u.Width * u.Height - a.Width * a.Height - b.Width * b.Height;
+    }
+
+    static float Overlap(Rectangle a, Rectangle b)
+    {
+        float w = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X), h = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    static void MergeCheapestPair(Rectangle[] rects, ref int count)
+    {
+        int bi = 0, bj = 1;
+        float bestExtra = float.MaxValue;
+        for (int i = 0; i < count; i++)
+            for (int j = i + 1; j < count; j++)
+            {
+                float extra = Extra(rects[i], rects[j]) + Overlap(rects[i], rects[j]);
+                if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
+            }
+        rects[bi] = Union(rects[bi], rects[bj]);
+        rects[bj] = rects[--count];
     }
 
     /// <summary>The pass being drawn (virtual pixels), while <see cref="clipping"/>.</summary>

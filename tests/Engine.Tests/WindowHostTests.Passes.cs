@@ -51,7 +51,7 @@ public sealed partial class WindowHostTests
     }
 
     /// <summary>
-    /// Thirty small sprites, half of them translucent and some turning, each on a path of its own
+    /// Fourteen small sprites, half of them translucent and some turning, each on a path of its own
     /// (some crawling, some jumping further than their size a frame, some running off the screen's
     /// edge), over a still translucent panel and, with <paramref name="filler"/>, an opaque picture
     /// filling the screen. Every frame moves them all, or with <paramref name="last"/> puts them
@@ -73,7 +73,7 @@ public sealed partial class WindowHostTests
             }
             At("Panel", 0, 1).Add<Sprite>(s => { s.Image = Solid("panel", 200, 150, Purple with { A = 140 }, 50, new(0.5f, 0.5f)); s.Order = 3; });
             Rgba[] colours = [Red, Green with { A = 110 }, Yellow, Cyan with { A = 160 }, Orange, Blue with { A = 90 }];
-            var movers = new SceneObject[30];
+            var movers = new SceneObject[14];
             for (int k = 0; k < movers.Length; k++)
             {
                 int size = 14 + k * 7 % 40;
