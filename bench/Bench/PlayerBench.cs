@@ -40,9 +40,10 @@ static partial class PlayerBench
             var gc = headless.Last.GetProperty("gc");
             report("headless: collections gen0 / gen1 / gen2", $"{gc.GetProperty("gen0")} / {gc.GetProperty("gen1")} / {gc.GetProperty("gen2")}");
 
-            // A minute of the shipped level's own shots, every one of them counted: the frames of a
-            // shot are few against ten minutes of play, so this is where a slow shot shows in the p99.
-            var minute = Median(reps, _ => Stats(exe, work, $"--headless --scene game --level {densest} --seed 7 --frames 3400 --input {shots}", display: null));
+            // A minute of shots, every one of them counted: the frames of a shot are few against ten
+            // minutes of play, so this is where a slow shot shows in the p99. The shipped level has
+            // fewer shots than the minute (its round would end half way), so it gets shots to spare.
+            var minute = Median(reps, _ => Stats(exe, work, $"--headless --scene game --level {densest} --level-file {level} --seed 7 --frames 3400 --input {shots}", display: null));
             ReportTimes(report, $"headless, 1 min on level {densest}, 26 shots: game work", minute, "gameWork");
             report("headless, 1 min: bytes allocated per frame (mean) / most by one shot / the median shot", Bytes(minute.Last));
 
@@ -63,12 +64,15 @@ static partial class PlayerBench
                 report("window figures", "skipped: no Xvfb here");
                 return;
             }
+            // Shooting all the minute: with the shipped level's own shots the round ends half way
+            // and the rest of the minute is a still end screen.
             var window = Median(reps, _ => Stats(exe, work,
-                $"--scene game --level {densest} --frames 3600 --input {shots}", display.Name));
+                $"--scene game --level {densest} --level-file {level} --frames 3600 --input {shots}", display.Name));
             ReportTimes(report, $"window, 60 s on level {densest} shooting: whole frame", window, "frame");
             ReportTimes(report, "window: game work", window, "gameWork");
             double worst = window.Last.GetProperty("frame").GetProperty("max").GetDouble();
             report("window: 60 fps held (slowest frame under 16.7 ms)", worst < 1000.0 / 60 ? "yes" : $"no ({worst:F1} ms)");
+            report("window: shots counted in the minute", window.Last.GetProperty("allocatedBytes").TryGetProperty("shots", out var n) ? n.ToString() : "-");
 
             string play = Path.Combine(work, "play.txt");
             File.WriteAllText(play, "120 click PreTutorial/Close\n");
