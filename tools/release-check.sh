@@ -46,14 +46,16 @@ dotnet "$dev" "${round[@]}" --state "$work/dev.json" 2>/dev/null
 cmp -s "$work/published.json" "$work/dev.json" || fail "a scripted round ends differently in the published build"
 ok "a scripted round ends exactly as in the development build"
 
-# A display of our own, without access control, for both builds.
+# A display of our own, without access control, for both builds. It keeps running between them
+# (-noreset): a server that resets when its last client leaves can break the next run's first
+# connection while it does, and that run then ends with "no display".
 display=:$((200 + RANDOM % 600))
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
 xvfb_pid=$!
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 shoot() { # $1 = settings folder, $2 = png, rest = the command
   local cfg=$1 png=$2; shift 2
-  env -i HOME="$work/home" PATH="$nopath" DISPLAY="$display" "$@" --settings "$cfg" --frames 120 --screenshot "$png" 2>/dev/null &
+  env -i HOME="$work/home" PATH="$nopath" DISPLAY="$display" "$@" --settings "$cfg" --frames 120 --screenshot "$png" 2>"$work/window.err" &
   local pid=$! id="" icon=""
   for _ in $(seq 100); do
     id=$(DISPLAY=$display xdotool search --pid "$pid" --name "Bubble Shooter" 2>/dev/null | head -n 1 || true)
@@ -61,7 +63,7 @@ shoot() { # $1 = settings folder, $2 = png, rest = the command
     [[ $icon == *"Icon ("* ]] && break
     sleep 0.1
   done
-  wait "$pid" || fail "the window run of $* failed"
+  wait "$pid" || fail "the window run of $* failed ($(tail -n 1 "$work/window.err" | head -c 200))"
   echo "$icon"
 }
 icon=$(shoot "$work/cfg-published" "$work/published.png" "$app/BubbleShooter")
