@@ -334,14 +334,14 @@ internal sealed unsafe partial class RaylibRenderer
         return w > 0 && h > 0 ? w * h : 0;
     }
 
-    static void MergeCheapestPair(Rectangle[] rects, ref int count)
+    void MergeCheapestPair(Rectangle[] rects, ref int count)
     {
         int bi = 0, bj = 1;
         float bestExtra = float.MaxValue;
         for (int i = 0; i < count; i++)
             for (int j = i + 1; j < count; j++)
             {
-                float extra = Extra(rects[i], rects[j]) + Overlap(rects[i], rects[j]);
+                float extra = Cost(rects[i], rects[j]);
                 if (extra < bestExtra) { bestExtra = extra; bi = i; bj = j; }
             }
         rects[bi] = Union(rects[bi], rects[bj]);

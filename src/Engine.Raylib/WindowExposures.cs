@@ -51,9 +51,6 @@ internal sealed class WindowExposures : IDisposable
         }
     }
 
-    /// <summary>The window the watch listens to (0 while not found).</summary>
-    public nuint Window => window;
-
     /// <summary>True when part of the window was lost since the last call and must be shown again.</summary>
     public bool Exposed()
     {
